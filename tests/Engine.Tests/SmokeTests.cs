@@ -3,5 +3,5 @@ namespace Engine.Tests;
 public class SmokeTests
 {
     [Fact]
-    public void EngineAssemblyLoads() => Assert.NotNull(typeof(Engine.EngineInfo).Assembly);
+    public void EngineAssemblyLoads() => Assert.NotNull(typeof(Engine.Log).Assembly);
 }
