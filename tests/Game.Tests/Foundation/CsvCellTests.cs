@@ -4,6 +4,7 @@ using K = QuickCSV.CSVFieldInfo.CSVDataType;
 
 namespace Game.Tests.Foundation;
 
+[Collection(LogCollection.Name)]
 public class CsvCellTests
 {
     private const string Lo = "-3.4028235E+38", Hi = "3.4028235E+38";
