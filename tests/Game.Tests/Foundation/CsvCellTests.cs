@@ -226,4 +226,23 @@ public class CsvCellTests
         Assert.True(CSVUtility.CSVLineToRange(serialized, out var back));
         Assert.Equal(range.Min, back.Min, 6);
     }
+
+    /// <summary>The reader's own fast path for plain decimals must give the platform parser's float, bit for bit.</summary>
+    [Fact]
+    public void Plain_decimals_read_exactly_like_the_platform_parser()
+    {
+        var random = new Random(77);
+        for (int i = 0; i < 200_000; i++)
+        {
+            int digits = random.Next(1, 8);
+            var text = (random.Next(3) == 0 ? "-" : "") + string.Concat(Enumerable.Range(0, digits).Select(_ => (char)('0' + random.Next(10))));
+            int point = random.Next(-1, digits + 1);
+            if (point >= 0) text = text.Insert(text.Length - digits + point, ".");
+            Assert.True(CSVUtility.TryParsePlainDecimal(text, out var fast), text);
+            var platform = float.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(BitConverter.SingleToInt32Bits(platform) == BitConverter.SingleToInt32Bits(fast), text);
+        }
+        Assert.False(CSVUtility.TryParsePlainDecimal("12345678", out _)); // eight digits go to the platform parser
+        Assert.False(CSVUtility.TryParsePlainDecimal("1e3", out _));
+    }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace QuickCSV;
@@ -22,6 +24,9 @@ public static partial class CSVUtility
         int keyStart = 0, keyEnd = 0, valueStart = 0;
         for (int i = 0; i < cell.Length; i++)
         {
+            int next = cell[i..].IndexOfAny(':', ';');
+            if (next < 0) break;
+            i += next;
             char c = cell[i];
             if (c == ':')
             {
@@ -56,23 +61,39 @@ public static partial class CSVUtility
         return false;
     }
 
-    /// <summary>The empty-key and duplicate tests of string-keyed dictionaries; gives the key as a string.</summary>
-    private static bool CheckStringKey<TValue>(Dictionary<string, TValue> dictionary, ReadOnlySpan<char> key, ReadOnlySpan<char> cell, out string keyText)
+    /// <summary>
+    /// The empty-key and duplicate tests of string-keyed dictionaries. On success the key is already
+    /// in the dictionary and <paramref name="slot"/> is its value, to be filled after the conversion;
+    /// a failed conversion throws the whole dictionary away, so the half-made entry never shows.
+    /// </summary>
+    private static ref TValue AddStringKey<TValue>(Dictionary<string, TValue> dictionary, ReadOnlySpan<char> key, ReadOnlySpan<char> cell, out bool ok)
     {
-        keyText = "";
-        if (key.IsEmpty) { Fail("dictionary", EmptyKeyDetail(cell), "dictionary"); return false; }
-        keyText = new string(key);
-        if (dictionary.ContainsKey(keyText)) { Fail("dictionary", DuplicateDetail(key, cell), "dictionary"); return false; }
-        return true;
+        if (key.IsEmpty)
+        {
+            Fail("dictionary", EmptyKeyDetail(cell), "dictionary");
+            ok = false;
+            return ref Unsafe.NullRef<TValue>();
+        }
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(dictionary, new string(key), out bool exists);
+        if (exists)
+        {
+            Fail("dictionary", DuplicateDetail(key, cell), "dictionary");
+            ok = false;
+            return ref Unsafe.NullRef<TValue>();
+        }
+        ok = true;
+#pragma warning disable CS8619 // the slot is filled by the caller before anyone reads it
+        return ref slot;
+#pragma warning restore CS8619
     }
 
     private readonly struct StringEntry : IDictionaryEntry<string, string>
     {
         public static bool Add(Dictionary<string, string> d, ReadOnlySpan<char> key, ReadOnlySpan<char> value, ReadOnlySpan<char> cell)
         {
-            if (!CheckStringKey(d, key, cell, out var k)) return false;
-            d.Add(k, new string(value));
-            return true;
+            ref var slot = ref AddStringKey(d, key, cell, out bool ok);
+            if (ok) slot = value.IsEmpty ? "" : new string(value);
+            return ok;
         }
     }
 
@@ -80,10 +101,11 @@ public static partial class CSVUtility
     {
         public static bool Add(Dictionary<string, int> d, ReadOnlySpan<char> key, ReadOnlySpan<char> value, ReadOnlySpan<char> cell)
         {
-            if (!CheckStringKey(d, key, cell, out var k)) return false;
-            if (!TryParseInt(value, out var v)) { Fail("dictionary", ValueDetail(value, "int", cell), "dictionary"); return false; }
-            d.Add(k, v);
-            return true;
+            ref var slot = ref AddStringKey(d, key, cell, out bool ok);
+            if (!ok) return false;
+            if (TryParseInt(value, out slot)) return true;
+            Fail("dictionary", ValueDetail(value, "int", cell), "dictionary");
+            return false;
         }
     }
 
@@ -93,10 +115,11 @@ public static partial class CSVUtility
         {
             if (key.IsEmpty) { Fail("dictionary", EmptyKeyDetail(cell), "dictionary"); return false; }
             if (!TryParseInt(key, out var k)) { Fail("dictionary", KeyDetail(key, cell), "dictionary"); return false; }
-            if (d.ContainsKey(k)) { Fail("dictionary", DuplicateDetail(key, cell), "dictionary"); return false; }
-            if (!TryParseInt(value, out var v)) { Fail("dictionary", ValueDetail(value, "int", cell), "dictionary"); return false; }
-            d.Add(k, v);
-            return true;
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(d, k, out bool exists);
+            if (exists) { Fail("dictionary", DuplicateDetail(key, cell), "dictionary"); return false; }
+            if (TryParseInt(value, out slot)) return true;
+            Fail("dictionary", ValueDetail(value, "int", cell), "dictionary");
+            return false;
         }
     }
 
@@ -104,10 +127,11 @@ public static partial class CSVUtility
     {
         public static bool Add(Dictionary<string, float> d, ReadOnlySpan<char> key, ReadOnlySpan<char> value, ReadOnlySpan<char> cell)
         {
-            if (!CheckStringKey(d, key, cell, out var k)) return false;
-            if (!TryParseFloat(value, out var v)) { Fail("dictionary", ValueDetail(value, "float", cell), "dictionary"); return false; }
-            d.Add(k, v);
-            return true;
+            ref var slot = ref AddStringKey(d, key, cell, out bool ok);
+            if (!ok) return false;
+            if (TryParseFloat(value, out slot)) return true;
+            Fail("dictionary", ValueDetail(value, "float", cell), "dictionary");
+            return false;
         }
     }
 
@@ -115,10 +139,11 @@ public static partial class CSVUtility
     {
         public static bool Add(Dictionary<string, bool> d, ReadOnlySpan<char> key, ReadOnlySpan<char> value, ReadOnlySpan<char> cell)
         {
-            if (!CheckStringKey(d, key, cell, out var k)) return false;
-            if (!TryParseYesNo(value, true, out var v)) { Fail("dictionary", ValueDetail(value, "bool", cell), "dictionary"); return false; }
-            d.Add(k, v);
-            return true;
+            ref var slot = ref AddStringKey(d, key, cell, out bool ok);
+            if (!ok) return false;
+            if (TryParseYesNo(value, true, out slot)) return true;
+            Fail("dictionary", ValueDetail(value, "bool", cell), "dictionary");
+            return false;
         }
     }
 
@@ -181,10 +206,8 @@ public static partial class CSVUtility
     private static bool AddRangeEntry(Dictionary<string, CSVRange> d, ReadOnlySpan<char> key,
         ReadOnlySpan<char> lower, ReadOnlySpan<char> upper, ReadOnlySpan<char> cell)
     {
-        if (!CheckStringKey(d, key, cell, out var k)) return false;
-        if (!TryRangeEnds(lower, upper, cell, out var range)) return false;
-        d.Add(k, range);
-        return true;
+        ref var slot = ref AddStringKey(d, key, cell, out bool ok);
+        return ok && TryRangeEnds(lower, upper, cell, out slot);
     }
 
     // ---- lists: item;item;item ----
@@ -362,14 +385,11 @@ public static partial class CSVUtility
     private static bool AddListEntry<T, TInner>(Dictionary<string, List<T>> d, ReadOnlySpan<char> key,
         ReadOnlySpan<char> listText, ReadOnlySpan<char> cell) where TInner : IInnerList<T>
     {
-        if (!CheckStringKey(d, key, cell, out var k)) return false;
-        if (!TInner.Parse(listText, out var list))
-        {
-            ReportInfo("dictionary");
-            return false;
-        }
-        d.Add(k, list);
-        return true;
+        ref var slot = ref AddStringKey(d, key, cell, out bool ok);
+        if (!ok) return false;
+        if (TInner.Parse(listText, out slot)) return true;
+        ReportInfo("dictionary");
+        return false;
     }
 
     private static bool ParseListDictionary<T, TInner>(string data, out Dictionary<string, List<T>> result,

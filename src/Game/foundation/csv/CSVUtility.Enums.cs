@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 
 namespace QuickCSV;
@@ -98,15 +99,12 @@ public static partial class CSVUtility
     {
         public static bool Add(Dictionary<string, T> d, ReadOnlySpan<char> key, ReadOnlySpan<char> value, ReadOnlySpan<char> cell)
         {
-            if (!CheckStringKey(d, key, cell, out var k)) return false;
-            if (!EnumConverter<T>.TryConvert(value, out var member))
-            {
-                ReportEnumConversion<T>(value, cell);
-                ReportInfoDefault("dictionary");
-                return false;
-            }
-            d.Add(k, member);
-            return true;
+            ref var slot = ref AddStringKey(d, key, cell, out bool ok);
+            if (!ok) return false;
+            if (EnumConverter<T>.TryConvert(value, out slot)) return true;
+            ReportEnumConversion<T>(value, cell);
+            ReportInfoDefault("dictionary");
+            return false;
         }
     }
 
@@ -116,8 +114,7 @@ public static partial class CSVUtility
         {
             // A failed member conversion writes no info line here.
             if (!EnumConverter<T>.TryConvert(key, out var member)) { ReportEnumConversion<T>(key, cell); return false; }
-            if (d.ContainsKey(member)) { Fail("dictionary", DuplicateDetail(key, cell), "dictionary"); return false; }
-            d.Add(member, new string(value));
+            if (!d.TryAdd(member, value.IsEmpty ? "" : new string(value))) { Fail("dictionary", DuplicateDetail(key, cell), "dictionary"); return false; }
             return true;
         }
     }
@@ -127,10 +124,11 @@ public static partial class CSVUtility
         public static bool Add(Dictionary<T, int> d, ReadOnlySpan<char> key, ReadOnlySpan<char> value, ReadOnlySpan<char> cell)
         {
             if (!EnumConverter<T>.TryConvert(key, out var member)) { ReportEnumConversion<T>(key, cell); return false; }
-            if (d.ContainsKey(member)) { Fail("dictionary", DuplicateDetail(key, cell), "dictionary"); return false; }
-            if (!TryParseInt(value, out var number)) { Fail("dictionary", ValueDetail(value, "int", cell), "dictionary"); return false; }
-            d.Add(member, number);
-            return true;
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(d, member, out bool exists);
+            if (exists) { Fail("dictionary", DuplicateDetail(key, cell), "dictionary"); return false; }
+            if (TryParseInt(value, out slot)) return true;
+            Fail("dictionary", ValueDetail(value, "int", cell), "dictionary");
+            return false;
         }
     }
 

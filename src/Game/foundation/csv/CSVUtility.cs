@@ -37,8 +37,44 @@ public static partial class CSVUtility
 
     // NaN, infinities and overflow to infinity are no numbers for a table.
     internal static bool TryParseFloat(ReadOnlySpan<char> text, out float value) =>
-        float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value)
-        && float.IsFinite(value);
+        TryParsePlainDecimal(text, out value)
+        || (float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value)
+            && float.IsFinite(value));
+
+    private static readonly float[] PowersOfTen = [1f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f];
+
+    /// <summary>
+    /// The common table number, [sign]digits[.digits] with at most seven digits, read without the
+    /// platform parser. The digits and the power of ten are exact floats, so one division gives the
+    /// correctly rounded result, the same float the platform parser gives. Anything else is left to it.
+    /// </summary>
+    internal static bool TryParsePlainDecimal(ReadOnlySpan<char> text, out float value)
+    {
+        value = 0f;
+        int i = 0;
+        bool negative = false;
+        if (text.Length == 0) return false;
+        if (text[0] == '-') { negative = true; i = 1; }
+        else if (text[0] == '+') i = 1;
+        int mantissa = 0, digits = 0, fraction = -1;
+        for (; i < text.Length; i++)
+        {
+            uint d = (uint)(text[i] - '0');
+            if (d <= 9)
+            {
+                if (++digits > 7) return false;
+                mantissa = mantissa * 10 + (int)d;
+                if (fraction >= 0) fraction++;
+            }
+            else if (text[i] == '.' && fraction < 0) fraction = 0;
+            else return false;
+        }
+        if (digits == 0) return false;
+        float v = mantissa;
+        if (fraction > 0) v /= PowersOfTen[fraction];
+        value = negative ? -v : v;
+        return true;
+    }
 
     /// <summary>Yes and no words; with <paramref name="emptyIsNo"/> an empty text is no.</summary>
     internal static bool TryParseYesNo(ReadOnlySpan<char> text, bool emptyIsNo, out bool value)
