@@ -1,26 +1,25 @@
 namespace Benchmarks;
 
+/// <summary>Runs the named benchmarks (all when none is named) and prints one block per benchmark.</summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, Action> benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["host"] = HostBenchmark.Run,
         ["csv"] = CsvBenchmark.Run,
     };
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0)
+        var names = args.Length > 0 ? args : benchmarks.Keys.ToArray();
+        foreach (var name in names)
         {
-            foreach (var run in Benchmarks.Values) run();
-            return 0;
-        }
-        foreach (var name in args)
-        {
-            if (!Benchmarks.TryGetValue(name, out var run))
+            if (!benchmarks.TryGetValue(name, out var run))
             {
-                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", Benchmarks.Keys)}");
+                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", benchmarks.Keys)}");
                 return 2;
             }
+            Console.WriteLine($"== {name}");
             run();
         }
         return 0;
