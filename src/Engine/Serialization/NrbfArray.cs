@@ -3,7 +3,7 @@ using System.Formats.Nrbf;
 namespace Engine.Serialization;
 
 /// <summary>One-dimensional arrays: of a primitive, of strings, or of a mapped class (elements by reference).</summary>
-public sealed class NrbfArray<TE> : NrbfReferenceType<TE[]?>
+public sealed class NrbfArray<TE> : NrbfReferenceType<TE[]>
 {
     internal NrbfType<TE> Element { get; }
 
@@ -16,10 +16,10 @@ public sealed class NrbfArray<TE> : NrbfReferenceType<TE[]?>
     internal override NrbfMemberType MemberType => Element.ArrayMemberType;
     internal override string QualifiedName => Element.ArrayQualifiedName;
 
-    internal override void Write(NrbfWriter writer, TE[]? value) =>
+    internal override void Write(NrbfWriter writer, TE[] value) =>
         writer.WriteReference(value, id => Element.WriteArray(writer, id, value!));
 
-    internal override void WriteRoot(NrbfWriter writer, TE[]? value)
+    internal override void WriteRoot(NrbfWriter writer, TE[] value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Element.WriteArray(writer, writer.ClaimRoot(value), value);
@@ -27,9 +27,9 @@ public sealed class NrbfArray<TE> : NrbfReferenceType<TE[]?>
 
     internal void WriteRecord(NrbfWriter writer, int id, TE[] value) => Element.WriteArray(writer, id, value);
 
-    internal override TE[]? ReadRecord(NrbfReadContext context, SerializationRecord? record)
+    internal override TE[] ReadRecord(NrbfReadContext context, SerializationRecord? record)
     {
-        if (record is null || record.RecordType is SerializationRecordType.ObjectNull) return null;
+        if (record is null || record.RecordType is SerializationRecordType.ObjectNull) return null!;
         if (record is not ArrayRecord array || array.Rank != 1)
             throw context.Fail($"expected a one-dimensional array, found {NrbfReadContext.Describe(record)}");
         if (context.TryGetMapped(array.Id, out var known))

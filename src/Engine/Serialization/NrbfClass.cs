@@ -10,7 +10,7 @@ namespace Engine.Serialization;
 /// A new object starts with every field at its type's default (no constructor runs), members
 /// the stream lacks stay there, and members we do not know are skipped.
 /// </summary>
-public sealed class NrbfClass<T> : NrbfReferenceType<T?> where T : class
+public sealed class NrbfClass<T> : NrbfReferenceType<T> where T : class
 {
     private readonly List<Field> members = [];
     private string[]? names;
@@ -46,10 +46,10 @@ public sealed class NrbfClass<T> : NrbfReferenceType<T?> where T : class
     internal override NrbfMemberType MemberType => NrbfMemberType.Class(Name, Library);
     internal override string QualifiedName => Name + ", " + Library.Name;
 
-    internal override void Write(NrbfWriter writer, T? value) =>
+    internal override void Write(NrbfWriter writer, T value) =>
         writer.WriteReference(value, id => WriteRecord(writer, id, value!));
 
-    internal override void WriteRoot(NrbfWriter writer, T? value)
+    internal override void WriteRoot(NrbfWriter writer, T value)
     {
         ArgumentNullException.ThrowIfNull(value);
         WriteRecord(writer, writer.ClaimRoot(value), value);
@@ -62,9 +62,9 @@ public sealed class NrbfClass<T> : NrbfReferenceType<T?> where T : class
         foreach (var m in members) m.Write(writer, value);
     }
 
-    internal override T? ReadRecord(NrbfReadContext context, SerializationRecord? record)
+    internal override T ReadRecord(NrbfReadContext context, SerializationRecord? record)
     {
-        if (record is null || record.RecordType is SerializationRecordType.ObjectNull) return null;
+        if (record is null || record.RecordType is SerializationRecordType.ObjectNull) return null!;
         if (record is not ClassRecord cls) throw context.Fail($"expected class {Name}, found {NrbfReadContext.Describe(record)}");
         if (context.TryGetMapped(cls.Id, out var known))
             return known as T ?? throw context.Fail($"record of class {Name} is also used as {known.GetType().Name}");

@@ -6,7 +6,7 @@ namespace Engine.Serialization;
 /// The core library's generic list: a core class record with its element array ("_items"),
 /// its count ("_size") and its change counter ("_version").
 /// </summary>
-public sealed class NrbfList<TE> : NrbfReferenceType<List<TE>?>
+public sealed class NrbfList<TE> : NrbfReferenceType<List<TE>>
 {
     private static readonly string[] memberNames = ["_items", "_size", "_version"];
     private readonly NrbfArray<TE> items;
@@ -25,10 +25,10 @@ public sealed class NrbfList<TE> : NrbfReferenceType<List<TE>?>
     internal override NrbfMemberType MemberType => new(NrbfBinaryType.SystemClass, ClassName: Name);
     internal override string QualifiedName => Name + ", " + NrbfLibrary.CoreName;
 
-    internal override void Write(NrbfWriter writer, List<TE>? value) =>
+    internal override void Write(NrbfWriter writer, List<TE> value) =>
         writer.WriteReference(value, id => WriteRecord(writer, id, value!));
 
-    internal override void WriteRoot(NrbfWriter writer, List<TE>? value)
+    internal override void WriteRoot(NrbfWriter writer, List<TE> value)
     {
         ArgumentNullException.ThrowIfNull(value);
         WriteRecord(writer, writer.ClaimRoot(value), value);
@@ -47,9 +47,9 @@ public sealed class NrbfList<TE> : NrbfReferenceType<List<TE>?>
         writer.Enqueue(() => items.WriteRecord(writer, arrayId, snapshot));
     }
 
-    internal override List<TE>? ReadRecord(NrbfReadContext context, SerializationRecord? record)
+    internal override List<TE> ReadRecord(NrbfReadContext context, SerializationRecord? record)
     {
-        if (record is null || record.RecordType is SerializationRecordType.ObjectNull) return null;
+        if (record is null || record.RecordType is SerializationRecordType.ObjectNull) return null!;
         if (record is not ClassRecord cls || !cls.TypeName.FullName.StartsWith("System.Collections.Generic.List`1", StringComparison.Ordinal))
             throw context.Fail($"expected {Name}, found {NrbfReadContext.Describe(record)}");
         if (context.TryGetMapped(cls.Id, out var known))

@@ -56,42 +56,43 @@ public sealed class NrbfPrimitive<T> : NrbfType<T> where T : unmanaged
 }
 
 /// <summary>Strings: string records shared by reference.</summary>
-public sealed class NrbfStringType : NrbfReferenceType<string?>
+public sealed class NrbfStringType : NrbfReferenceType<string>
 {
     internal static readonly NrbfStringType Instance = new();
     private NrbfStringType() { }
 
     internal override NrbfMemberType MemberType => new(NrbfBinaryType.String);
     internal override string QualifiedName => "System.String, " + NrbfLibrary.CoreName;
-    internal override void Write(NrbfWriter writer, string? value) => writer.WriteString(value);
+    internal override void Write(NrbfWriter writer, string value) => writer.WriteString(value);
 
-    internal override string? Read(NrbfReadContext context, ClassRecord owner, string member) =>
+    internal override string Read(NrbfReadContext context, ClassRecord owner, string member) =>
         ReadRecord(context, owner.GetSerializationRecord(member));
 
-    internal override string? ReadRecord(NrbfReadContext context, SerializationRecord? record) => record switch
+    // Strings may be null in a stream; the annotation stays non-null so string lists map to List<string>.
+    internal override string ReadRecord(NrbfReadContext context, SerializationRecord? record) => record switch
     {
-        null => null,
+        null => null!,
         PrimitiveTypeRecord<string> s => s.Value,
-        _ when record.RecordType is SerializationRecordType.ObjectNull => null,
+        _ when record.RecordType is SerializationRecordType.ObjectNull => null!,
         _ => throw context.Fail($"expected a string, found {NrbfReadContext.Describe(record)}"),
     };
 
     internal override NrbfMemberType ArrayMemberType => new(NrbfBinaryType.StringArray);
     internal override string ArrayQualifiedName => "System.String[], " + NrbfLibrary.CoreName;
 
-    internal override void WriteArray(NrbfWriter writer, int id, string?[] items)
+    internal override void WriteArray(NrbfWriter writer, int id, string[] items)
     {
         writer.WriteStringArrayHead(id, items.Length);
-        writer.WriteElements(items, items.Length, writer.WriteString);
+        writer.WriteElements<string?>(items, items.Length, writer.WriteString);
     }
 
-    internal override string?[] ReadArray(NrbfReadContext context, ArrayRecord array) => array switch
+    internal override string[] ReadArray(NrbfReadContext context, ArrayRecord array) => array switch
     {
-        SZArrayRecord<string> s => s.GetArray(),
+        SZArrayRecord<string> s => (string[])(object)s.GetArray(),
         _ => throw context.Fail($"expected an array of strings, found {NrbfReadContext.Describe(array)}"),
     };
 
-    internal override void WriteRoot(NrbfWriter writer, string? value)
+    internal override void WriteRoot(NrbfWriter writer, string value)
     {
         if (value is null) throw new ArgumentNullException(nameof(value), "a stream root cannot be null");
         writer.WriteStringRecord(writer.ClaimRoot(value), value);
