@@ -1,22 +1,25 @@
 namespace Benchmarks;
 
+/// <summary>Runs the named benchmarks (all when none is named) and prints one block per benchmark.</summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Action> benchmarks = new()
+    private static readonly Dictionary<string, Action> benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["host"] = HostBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
     };
 
     public static int Main(string[] args)
     {
-        var chosen = args.Length == 0 ? benchmarks.Keys.ToArray() : args;
-        foreach (var name in chosen)
+        var names = args.Length > 0 ? args : benchmarks.Keys.ToArray();
+        foreach (var name in names)
         {
             if (!benchmarks.TryGetValue(name, out var run))
             {
-                Console.Error.WriteLine($"unknown benchmark {name}; known: {string.Join(", ", benchmarks.Keys)}");
-                return 1;
+                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", benchmarks.Keys)}");
+                return 2;
             }
+            Console.WriteLine($"== {name}");
             run();
         }
         return 0;
