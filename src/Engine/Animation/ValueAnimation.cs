@@ -111,7 +111,7 @@ public class ValueAnimation : Component
             try { t.ShowStart(); }
             catch (Exception e) { Log.Error($"Animation '{id}' of {name} failed to set its start: {e}"); }
         }
-        var seq = Tween.Sequence().SetId(id.Length > 0 ? id : null).SetTarget(this).SetAutoKill(false)
+        var seq = Tween.Sequence().SetId(string.IsNullOrEmpty(id) ? null : id).SetTarget(this).SetAutoKill(false)
             .SetUpdate(ignoreTimeScale).SetLoops(loops, loopType);
         foreach (var t in tracks) seq.Insert(t.Start, t.Make());
         foreach (var (time, action) in events) seq.InsertCallback(time, action);

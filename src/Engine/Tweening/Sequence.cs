@@ -4,7 +4,8 @@ namespace Engine.Tweening;
 /// Tweens and callbacks laid out on one timeline. Build it in the frame it is made (before it first
 /// plays); tweens added to it leave the per-frame list and are driven by the sequence. Items at the
 /// same time run in the order they were added; a jump over several items shows each in turn, so
-/// every callback passed runs once, in order.
+/// every callback passed runs once, in order. Looping replays them each cycle; a yoyo cycle plays
+/// backwards, and a callback on the turning point runs once at the turn.
 /// </summary>
 public sealed class Sequence : Tween
 {

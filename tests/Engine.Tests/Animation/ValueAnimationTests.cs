@@ -84,6 +84,24 @@ public sealed class ValueAnimationTests
     }
 
     [Fact]
+    public void AnEndlessAnimationCyclesAndNeverEnds()
+    {
+        var (border, alpha, _) = Panel("", 0f, 1f);
+        border.loops = -1;
+        border.loopType = LoopType.Yoyo;
+        int ends = 0;
+        border.onComplete.AddListener(() => ends++);
+        border.Play();
+        host.StepFrames(45 + 15);                  // one cycle forward, a third of the way back
+        Assert.Equal(1f, alpha());                 // the alpha track is idle in that stretch
+        host.StepFrames(30);
+        Assert.Equal(0f, alpha(), 1e-4f);
+        host.StepFrames(600);
+        Assert.Equal(0, ends);
+        Assert.True(border.IsPlaying);
+    }
+
+    [Fact]
     public void ADestroyedAnimationStopsQuietly()
     {
         using var log = Log.Capture();

@@ -143,6 +143,27 @@ public sealed class TweenTests
         Assert.Equal(5, journal.Count);
     }
 
+    [Theory]
+    [InlineData(LoopType.Restart, "c0 c1 | c0 c1 |", 0f)]
+    [InlineData(LoopType.Yoyo, "c0 c1 | c0 |", 0f)]     // a callback on the turning point runs once at the turn
+    public void ALoopingSequenceReplaysItsCallbacksEachCycle(LoopType type, string expected, float finalX)
+    {
+        var journal = new List<string>();
+        var t = new GameObject("t").transform;
+        Tween.Sequence()
+            .AppendCallback(() => journal.Add("c0"))
+            .Append(t.DOLocalMoveX(2f, 0.25f))
+            .Append(t.DOLocalMoveX(0f, 0.25f))
+            .AppendCallback(() => journal.Add("c1"))
+            .SetLoops(2, type)
+            .OnStepComplete(() => journal.Add("|"));
+        host.StepFrames(15);
+        Assert.Equal(2f, t.localPosition.X);
+        host.StepFrames(60);
+        Assert.Equal(expected, string.Join(" ", journal));
+        Assert.Equal(finalX, t.localPosition.X);
+    }
+
     [Fact]
     public void KillByIdStopsOnlyThatId()
     {
