@@ -7,6 +7,7 @@ public static class Program
     {
         ["host"] = HostBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
+        ["tween"] = TweenBenchmark.Run,
     };
 
     public static int Main(string[] args)
