@@ -8,7 +8,7 @@ public enum AudioDataLoadState { Unloaded, Loading, Loaded, Failed }
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly byte[]? encoded;
+    private byte[]? encoded;
     // The mixer reads this reference on the audio thread; swapping it is the whole load/unload protocol.
     private volatile float[]? data;
     private volatile AudioDataLoadState loadState;
@@ -78,6 +78,14 @@ public sealed class AudioClip
         data = null;
         loadState = AudioDataLoadState.Unloaded;
         return true;
+    }
+
+    /// <summary>Drops the samples and what they were decoded from; the clip stays silent for good.</summary>
+    internal void Release()
+    {
+        encoded = null;
+        data = null;
+        loadState = AudioDataLoadState.Unloaded;
     }
 
     /// <summary>Copies interleaved samples starting at frame <paramref name="offsetSamples"/>; false when not loaded.</summary>
