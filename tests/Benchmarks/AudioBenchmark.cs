@@ -9,7 +9,6 @@ public static class AudioBenchmark
 {
     public static void Run()
     {
-        Console.WriteLine("== audio ==");
         MixerCpu();
         DeviceLatency();
     }

@@ -1,16 +1,17 @@
 namespace Benchmarks;
 
+/// <summary>Runs the named benchmarks (all when none is named) and prints one block per benchmark.</summary>
 public static class Program
 {
-    // Each benchmark by the name given on the command line; with no argument all run.
-    private static readonly Dictionary<string, Action> benchmarks = new()
+    private static readonly Dictionary<string, Action> benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["host"] = HostBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
     };
 
     public static int Main(string[] args)
     {
-        var names = args.Length > 0 ? args : [.. benchmarks.Keys];
+        var names = args.Length > 0 ? args : benchmarks.Keys.ToArray();
         foreach (var name in names)
         {
             if (!benchmarks.TryGetValue(name, out var run))
@@ -18,6 +19,7 @@ public static class Program
                 Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", benchmarks.Keys)}");
                 return 2;
             }
+            Console.WriteLine($"== {name}");
             run();
         }
         return 0;
