@@ -9,9 +9,10 @@ public delegate void AudioFilterCallback(Span<float> data, int channels);
 /// <summary>
 /// A voice of the mixer. Every member is for the main thread; the audio thread sees the changes from its
 /// next buffer on (changes made inside one <see cref="AudioMixer.Batch"/> land in the same buffer).
-/// A scheduled start that has not come yet counts as playing.
+/// A scheduled start that has not come yet counts as playing. As a component it plays on
+/// <see cref="AudioEngine.Mixer"/> and leaves the mixer when its object is destroyed.
 /// </summary>
-public sealed class AudioSource : IDisposable
+public sealed class AudioSource : Component, IDisposable
 {
     internal const int Stopped = 0, Playing = 1, Paused = 2;
     internal const int MaxOneShots = 8;
@@ -57,11 +58,15 @@ public sealed class AudioSource : IDisposable
         public float Scale;
     }
 
+    public AudioSource() : this(AudioEngine.Mixer) { }
+
     public AudioSource(AudioMixer mixer)
     {
         this.mixer = mixer;
         mixer.Register(this);
     }
+
+    protected internal override void OnDestroy() => Dispose();
 
     public AudioMixer Mixer => mixer;
 
