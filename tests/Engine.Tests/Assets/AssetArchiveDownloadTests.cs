@@ -4,6 +4,8 @@ using Engine.Assets;
 
 namespace Engine.Tests.Assets;
 
+// Writes log lines that tests capturing the whole log would see, so it runs apart from them.
+[Collection(EngineCollection.Name)]
 public class AssetArchiveDownloadTests
 {
     private sealed class FakeHttp(Func<Uri, HttpGetResult> answer) : IHttpGet

@@ -5,6 +5,8 @@ using Engine.Audio;
 
 namespace Engine.Tests.Assets;
 
+// Writes log lines that tests capturing the whole log would see, so it runs apart from them.
+[Collection(EngineCollection.Name)]
 public class AssetArchiveTests
 {
     // The smallest valid PNG header: signature and an IHDR of 3 x 2.

@@ -2,6 +2,8 @@ using Engine.Audio;
 
 namespace Engine.Tests.Audio;
 
+// Writes log lines that tests capturing the whole log would see, so it runs apart from them.
+[Collection(EngineCollection.Name)]
 public class MixerTests
 {
     private const int Rate = 48_000;

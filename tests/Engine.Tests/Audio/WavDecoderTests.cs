@@ -2,6 +2,8 @@ using Engine.Audio;
 
 namespace Engine.Tests.Audio;
 
+// Writes log lines that tests capturing the whole log would see, so it runs apart from them.
+[Collection(EngineCollection.Name)]
 public class WavDecoderTests
 {
     private static readonly float[] Wave = [0f, 0.5f, -0.5f, 0.25f, -1f, 0.75f];
