@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Action> benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["host"] = HostBenchmark.Run,
+        ["save"] = SaveBenchmark.Run,
     };
 
     public static int Main(string[] args)
