@@ -2,6 +2,7 @@ using Engine.Services;
 
 namespace Engine.Tests.Services;
 
+[Collection(EngineCollection.Name)] // writes to the shared log
 public sealed class UrlOpenerTests
 {
     [Theory]
