@@ -7,6 +7,9 @@ public static class Program
     {
         ["host"] = HostBenchmark.Run,
         ["csv"] = CsvBenchmark.Run,
+        ["save"] = SaveBenchmark.Run,
+        ["tween"] = TweenBenchmark.Run,
+        ["audio"] = AudioBenchmark.Run,
     };
 
     public static int Main(string[] args)
