@@ -132,7 +132,7 @@ public sealed class InputScript
     /// <summary>The snapshot for one frame (frames count from 1, as the engine's frame counter).</summary>
     public InputFrame FrameAt(int frame)
     {
-        if (frame < stateFrame) Rewind();
+        if (frame <= stateFrame) Rewind();
         var frameEvents = new List<Event>();
         while (cursor < events.Length && events[cursor].Frame <= frame)
         {
