@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
@@ -24,13 +25,16 @@ public static class Program
         if (error != null) return UsageError(error);
 
         using var stderr = Log.AddSink(WriteToStderr);
+        // The first Ctrl+C or termination request ends the loop cleanly (quit callbacks run, settings
+        // are saved); a second one ends the process at once.
         int interrupts = 0;
-        Console.CancelKeyPress += (_, e) =>
+        void OnSignal(PosixSignalContext context)
         {
-            // The first Ctrl+C ends the loop cleanly (quit callbacks run); a second one ends the process.
-            e.Cancel = Interlocked.Increment(ref interrupts) == 1;
+            context.Cancel = Interlocked.Increment(ref interrupts) == 1;
             Application.Quit();
-        };
+        }
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
         try
         {
