@@ -97,7 +97,7 @@ public sealed class DesktopWindow : IDisposable
             host.Step(delta, input);
             frames++;
             bool final = options.Frames is int n && frames >= n || Application.QuitRequested;
-            if (final && options.ScreenshotPath != null) Screenshot.SavePng(options.ScreenshotPath);
+            if (final && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
             RL.EndDrawing();
             if (final)
             {
@@ -107,6 +107,19 @@ public sealed class DesktopWindow : IDisposable
         }
         host.Shutdown();
         return end;
+    }
+
+    /// <summary>True when the run's screenshot could not be written (the reason is in the log).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    private void SaveScreenshot(string path)
+    {
+        try { Screenshot.SavePng(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotFailed = true;
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+        }
     }
 
     private void ApplyTargetFrameRate()

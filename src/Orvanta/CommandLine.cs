@@ -38,7 +38,7 @@ public static class CommandLine
           --autoplay          the rhythm game plays its notes by itself
           --help              print this help
 
-        Exit codes: 0 done, 1 could not start (no display, start-up error), 2 bad command line.
+        Exit codes: 0 done, 1 could not run (no display, an error at start-up, a screenshot not written), 2 bad command line.
         """;
 
     public static LaunchArgs Parse(IReadOnlyList<string> args, out string? error)

@@ -42,7 +42,7 @@ public static class Program
         }
         catch (Exception e)
         {
-            Log.Error($"Orvanta could not start: {e.GetType().Name}: {e.Message}");
+            Log.Error($"Orvanta stopped: {e.GetType().Name}: {e.Message}");
             Log.Info(e.StackTrace);
             return ExitCannotStart;
         }
@@ -110,7 +110,7 @@ public static class Program
         });
         if (options.Screenshot != null && end == DesktopRunEnd.WindowClosed)
             Log.Warning($"No screenshot written to {options.Screenshot}: the window was closed first");
-        return ExitOk;
+        return window.ScreenshotFailed ? ExitCannotStart : ExitOk;
     }
 
     private static int UsageError(string problem)

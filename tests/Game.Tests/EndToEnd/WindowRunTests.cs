@@ -20,6 +20,19 @@ public sealed class WindowRunTests(XvfbSession display)
     }
 
     [Fact]
+    public void AScreenshotThatCannotBeWrittenIsAnErrorNotASuccess()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir["blocker"], "a file where the folder should be");
+        var shot = dir["blocker/out.png"];
+
+        var run = OrvantaProcess.Run(["--frames", "2", "--screenshot", shot], display.Environment);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains(run.StderrLines, l => l.StartsWith($"[error] Screenshot could not be written to {shot}"));
+    }
+
+    [Fact]
     public void AScriptReplacesTheDevicesInTheWindow()
     {
         using var dir = new TempFolder();
