@@ -98,7 +98,9 @@ public static class Program
         // The audio output opens here, at boot, not when the first song starts: the device's first
         // callback can come a long while after it is opened.
 
-        // The scene renderer subscribes to host.Render here; until it does, the frame counter shows the loop runs.
+        using var renderer = new Engine.Raylib.Rendering.RaylibRenderer();
+        host.Render += () => RenderPipeline.Render(renderer);
+        // Scenes that draw nothing yet still show the loop runs.
         host.Render += FrameCounterOverlay.Draw;
 
         host.Boot(scene);
