@@ -69,10 +69,14 @@ public partial class CSVFactory
         fieldNames = names;
         int width = names.Count;
         table = data;
-        // A guess from the header line's length; the arrays grow when it is short.
-        int guess = Math.Max(16, (int)Math.Min(int.MaxValue / 2, (long)data.Length / Math.Max(1, header.Length + 1) * width + width));
-        cellStarts = new int[guess];
-        cellLengths = new int[guess];
+        // The cell arrays are kept from table to table (they grow as needed): a factory reads many
+        // tables in a row, and large arrays made anew each time would cost full collections.
+        if (cellStarts.Length == 0)
+        {
+            int guess = Math.Max(16, (int)Math.Min(1 << 24, (long)data.Length / Math.Max(1, header.Length + 1) * width + width));
+            cellStarts = new int[guess];
+            cellLengths = new int[guess];
+        }
 
         for (int lineStart = position; NextLine(data, ref position, out var line); lineStart = position)
         {
@@ -146,8 +150,6 @@ public partial class CSVFactory
     private void ClearCells()
     {
         table = "";
-        cellStarts = [];
-        cellLengths = [];
         quotedCells.Clear();
         storedRows = 0;
         carriedView = null;
