@@ -26,6 +26,8 @@ internal static class RaylibLog
             var message = Logging.GetLogMessage((nint)text, (nint)args);
             var entry = "raylib: " + message;
             if (level >= (int)TraceLogLevel.Error) Log.Error(entry);
+            // The audio system reports a missing device once itself; the library's own line is detail.
+            else if (level == (int)TraceLogLevel.Warning && message.StartsWith("AUDIO:", StringComparison.Ordinal)) Log.Info(entry);
             else if (level == (int)TraceLogLevel.Warning) Log.Warning(entry);
         }
         catch

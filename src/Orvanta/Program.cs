@@ -1,3 +1,5 @@
+using Engine.Raylib.Audio;
+using Engine.Audio;
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Hosting;
@@ -78,10 +80,17 @@ public static class Program
 
     private static int RunHeadless(HeadlessHost host, string scene, LaunchArgs options, InputScript? script)
     {
-        // The audio output opens here, before the first scene: a null output pumped once per frame.
+        // No device on the stepped clock: a null output pumped by each frame's time, so the audio
+        // timeline keeps pace with the game's.
+        var output = new PumpedAudioOutput();
+        using var audio = AudioSystem.OpenUnwatched(output);
+        AudioEngine.Install(audio);
         host.Boot(scene);
         for (int frame = 0; (options.Frames is not int n || frame < n) && !Application.QuitRequested; frame++)
+        {
             host.Step(script?.FrameAt(Time.frameCount + 1));
+            output.PumpSeconds(host.FixedStep);
+        }
         host.Shutdown();
         return ExitOk;
     }
@@ -96,7 +105,10 @@ public static class Program
         }
 
         // The audio output opens here, at boot, not when the first song starts: the device's first
-        // callback can come a long while after it is opened.
+        // callback can come a long while after it is opened. No device means one warning and silence.
+        using var audio = AudioSystem.Open(RaylibAudioOutput.TryOpen());
+        AudioEngine.Install(audio);
+        host.FrameEnded += audio.Update;
 
         using var renderer = new Engine.Raylib.Rendering.RaylibRenderer();
         host.Render += () => RenderPipeline.Render(renderer);

@@ -14,6 +14,9 @@ public sealed class WindowRunTests(XvfbSession display)
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
+        // Without a sound device the game runs silent after one warning, and the sound library's probing stays quiet.
+        Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("ALSA lib"));
+        Assert.True(run.StderrLines.Count(l => l.StartsWith("[warning] Audio")) <= 1, run.ToString());
         var png = PngImage.Load(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 1, "the screenshot is one flat colour");
