@@ -9,6 +9,7 @@ public static class Program
         ["save"] = SaveBenchmark.Run,
         ["tween"] = TweenBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
+        ["csv"] = CsvBenchmark.Run,
     };
 
     public static int Main(string[] args)
