@@ -140,6 +140,6 @@ public static class RenderPipeline
         Canvas.ResetAll();
         EventSystem.ResetAll();
         SortingLayer.Reset();
-        Text.defaultFont = null;
+        Engine.UI.Text.defaultFont = null;
     }
 }
