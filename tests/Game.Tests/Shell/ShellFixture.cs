@@ -80,8 +80,13 @@ public sealed class ShellFixture : IDisposable
     }
 
     /// <summary>A voice pack as it is served: a zip holding the voice archive "cv".</summary>
-    public static byte[] VoicePack() =>
-        Zip(("cv", new AssetArchiveWriter().AddText("line_01", "voice").ToArray()));
+    public static byte[] VoicePack(int noiseBytes = 0)
+    {
+        var noise = new byte[noiseBytes];
+        new Random(7).NextBytes(noise);
+        var cv = new AssetArchiveWriter().AddText("line_01", "voice").Add("noise", AssetKind.Text, noise).ToArray();
+        return Zip(("cv", cv));
+    }
 
     public void Dispose()
     {
