@@ -8,6 +8,7 @@ public static class Program
         ["host"] = HostBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
         ["tween"] = TweenBenchmark.Run,
+        ["csv"] = CsvBenchmark.Run,
     };
 
     public static int Main(string[] args)
