@@ -6,9 +6,10 @@ public static class Program
     private static readonly Dictionary<string, Action> benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["host"] = HostBenchmark.Run,
+        ["csv"] = CsvBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
         ["tween"] = TweenBenchmark.Run,
-        ["csv"] = CsvBenchmark.Run,
+        ["audio"] = AudioBenchmark.Run,
     };
 
     public static int Main(string[] args)
