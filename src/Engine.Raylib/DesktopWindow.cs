@@ -5,6 +5,8 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>How a windowed run ends and what it feeds the engine.</summary>
 public sealed class DesktopRunOptions
 {

@@ -3,6 +3,8 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>Until the scene renderer draws, this shows the loop is alive: the frame number in the built-in font.</summary>
 public static class FrameCounterOverlay
 {

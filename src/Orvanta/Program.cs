@@ -110,7 +110,9 @@ public static class Program
         AudioEngine.Install(audio);
         host.FrameEnded += audio.Update;
 
-        // The scene renderer subscribes to host.Render here; until it does, the frame counter shows the loop runs.
+        using var renderer = new Engine.Raylib.Rendering.RaylibRenderer();
+        host.Render += () => RenderPipeline.Render(renderer);
+        // Scenes that draw nothing yet still show the loop runs.
         host.Render += FrameCounterOverlay.Draw;
 
         host.Boot(scene);
