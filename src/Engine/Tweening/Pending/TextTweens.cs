@@ -3,6 +3,9 @@ using Engine.UI;
 
 namespace Engine.Tweening;
 
+// Engine.Text (the shaper) would win over the UI text inside the Engine namespaces.
+using Text = Engine.UI.Text;
+
 public static class TextTweens
 {
     public static Tweener<float> DOFade(this Engine.UI.Text t, float endValue, float duration) =>
