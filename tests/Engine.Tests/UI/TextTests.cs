@@ -17,7 +17,7 @@ public sealed class TextTests
     public void BestFitResolvesTheLargestSizeThatFits(string text, float w, float h, int min, int max, int expected)
     {
         var ui = new UIFixture();
-        var t = UIObject.Create("label", ui.Canvas.transform).AddComponent<Engine.UI.Text>();
+        var t = UIObject.Create("label", ui.Canvas.transform).AddComponent<Text>();
         t.rectTransform.sizeDelta = new Vector2(w, h);
         t.font = Font.Builtin;
         t.text = text;
@@ -31,7 +31,7 @@ public sealed class TextTests
     public void ColourTagsWrapAndAlignmentPlaceGlyphs()
     {
         var ui = new UIFixture();
-        var t = UIObject.Create("label", ui.Canvas.transform).AddComponent<Engine.UI.Text>();
+        var t = UIObject.Create("label", ui.Canvas.transform).AddComponent<Text>();
         t.rectTransform.sizeDelta = new Vector2(60, 100);
         t.font = Font.Builtin;
         t.fontSize = 10;

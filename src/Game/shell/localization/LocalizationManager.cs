@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.Assets;
-using Engine.Text;
+using Engine.Shaping;
 using Engine.UI;
 using QuickCSV;
 
