@@ -6,6 +6,9 @@ public static class Program
     private static readonly Dictionary<string, Action> benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["host"] = HostBenchmark.Run,
+        ["save"] = SaveBenchmark.Run,
+        ["tween"] = TweenBenchmark.Run,
+        ["audio"] = AudioBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -23,6 +23,17 @@ public static class Program
             return 2;
         }
         Directory.CreateDirectory(outDir);
+        var context = new BuildContext(contentDir, outDir);
+        foreach (var step in BuildSteps.All)
+        {
+            try { step.Run(context); }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"ContentBuilder: step '{step.Name}' failed: {e.Message}");
+                return 1;
+            }
+        }
+        Console.WriteLine($"ContentBuilder: {context.Written.Count} files in {context.OutDir}");
         return 0;
     }
 }

@@ -3,7 +3,7 @@ namespace Engine.Hosting;
 /// <summary>
 /// Runs frames. One frame, in order:
 ///   time advance → input snapshot → main-thread continuations → scene-load step → Start of new
-///   components → Update → timed calls → routines → LateUpdate → render → end-of-frame routines →
+///   components → Update → timed calls → routines → tweens → LateUpdate → render → end-of-frame routines →
 ///   deferred destruction.
 /// The desktop backend calls <see cref="Step"/> with real time; the headless host with a fixed step.
 /// </summary>
@@ -28,6 +28,7 @@ public class EngineHost
         World.Reset();
         Routines.Clear();
         Timers.Clear();
+        Tweening.TweenManager.Clear();
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();
@@ -53,6 +54,7 @@ public class EngineHost
         World.RunUpdates();
         Timers.RunFrame();
         Routines.RunFrame();
+        Tweening.TweenManager.Update();
         World.RunLateUpdates();
         Render?.Invoke();
         Routines.RunEndOfFrame();
