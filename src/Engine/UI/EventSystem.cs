@@ -14,7 +14,16 @@ public class EventSystem : Component
     private bool selecting;
     private BaseEventData? selectionData;
 
-    public static EventSystem? current => systems.Count > 0 ? systems[^1] : null;
+    /// <summary>The event system in charge (the last enabled one); setting it puts the given one in charge.</summary>
+    public static EventSystem? current
+    {
+        get => systems.Count > 0 ? systems[^1] : null;
+        set
+        {
+            if (value is null || !systems.Remove(value)) return;
+            systems.Add(value);
+        }
+    }
 
     /// <summary>Pixels a pointer must move before a drag begins.</summary>
     public int pixelDragThreshold { get; set; } = 10;
