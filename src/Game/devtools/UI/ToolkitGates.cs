@@ -36,18 +36,31 @@ internal static class ToolkitGates
     /// The first interactable neighbour in a direction, skipping disabled ones through their own
     /// navigation; none after a loop. Without keyboard permission navigation stays put.
     /// </summary>
+    [ThreadStatic] private static HashSet<Selectable>? walk;
+
     public static Selectable? Navigate(Selectable self, Selectable? first, Func<Selectable, Selectable?> step)
     {
         if (!Keyboard) return self;
-        var visited = new HashSet<Selectable> { self };
-        var next = first;
-        while (next != null && !next.interactable)
+        // One visited set for the whole walk, also across the toolkit neighbours' own walks.
+        bool outer = walk is null;
+        walk ??= [];
+        try
         {
-            if (!visited.Add(next)) return null;
-            next = step(next);
+            if (!walk.Add(self)) return null;
+            var next = first;
+            while (next != null && !next.interactable)
+            {
+                if (walk.Contains(next)) return null;
+                if (next is UIInterface) return step(next);
+                walk.Add(next);
+                next = step(next);
+            }
+            return next != null && walk.Contains(next) ? null : next;
         }
-        if (next != null && visited.Contains(next)) return null;
-        return next;
+        finally
+        {
+            if (outer) walk = null;
+        }
     }
 
     public static void Register(UIInterface c) { if (!UniversalEventSystem.uiSelectables.Contains(c)) UniversalEventSystem.uiSelectables.Add(c); }
