@@ -14,6 +14,9 @@ public static class Log
 {
     private static readonly object gate = new();
     private static Action<LogEntry>[] sinks = [];
+    // Captures see the lines of their own logical flow (and of threads and tasks it starts),
+    // so tests running side by side never read each other's lines.
+    private static readonly AsyncLocal<LogCapture[]?> scopedCaptures = new();
 
     public static void Info(object? message) => Write(LogLevel.Info, message);
     public static void Warning(object? message) => Write(LogLevel.Warning, message);
@@ -23,6 +26,8 @@ public static class Log
     {
         var entry = new LogEntry(level, message?.ToString() ?? "Null");
         foreach (var sink in Volatile.Read(ref sinks)) sink(entry);
+        if (scopedCaptures.Value is { } captures)
+            foreach (var capture in captures) capture.Add(entry);
     }
 
     public static IDisposable AddSink(Action<LogEntry> sink)
@@ -31,8 +36,22 @@ public static class Log
         return new Removal(sink);
     }
 
-    /// <summary>Collects every line written while the returned capture is alive.</summary>
-    public static LogCapture Capture() => new();
+    /// <summary>
+    /// Collects the lines written while the returned capture is alive by this logical flow:
+    /// the calling code and the threads and tasks it starts.
+    /// </summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture();
+        scopedCaptures.Value = [.. scopedCaptures.Value ?? [], capture];
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture)
+    {
+        if (scopedCaptures.Value is { } captures)
+            scopedCaptures.Value = captures.Length == 1 && captures[0] == capture ? null : [.. captures.Where(c => c != capture)];
+    }
 
     private sealed class Removal(Action<LogEntry> sink) : IDisposable
     {
@@ -45,17 +64,28 @@ public static class Log
     }
 }
 
-/// <summary>Lines written to the log while it lives; the lines of other threads are included.</summary>
+/// <summary>Lines written to the log while it lives, by the flow that created it.</summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly List<LogEntry> entries = [];
-    private readonly IDisposable registration;
+    private volatile bool disposed;
 
-    internal LogCapture() => registration = Log.AddSink(e => { lock (entries) entries.Add(e); });
+    internal LogCapture() { }
+
+    internal void Add(LogEntry entry)
+    {
+        if (disposed) return;
+        lock (entries) entries.Add(entry);
+    }
 
     public IReadOnlyList<LogEntry> Entries { get { lock (entries) return [.. entries]; } }
     public IEnumerable<string> Messages(LogLevel level) => Entries.Where(e => e.Level == level).Select(e => e.Message);
     public IEnumerable<string> All => Entries.Select(e => e.Message);
     public void Clear() { lock (entries) entries.Clear(); }
-    public void Dispose() => registration.Dispose();
+
+    public void Dispose()
+    {
+        disposed = true;
+        Log.EndCapture(this);
+    }
 }

@@ -2,6 +2,9 @@ using Engine.UI;
 
 namespace Engine.Tweening;
 
+// Engine.Text (the shaper) would win over the UI text inside the Engine namespaces.
+using Text = Engine.UI.Text;
+
 public static class TextTweens
 {
     public static Tweener<float> DOFade(this Text t, float endValue, float duration) =>

@@ -1,0 +1,50 @@
+namespace Engine.Services;
+
+/// <summary>
+/// The current implementation of each platform service. Each starts as the desktop one, made on
+/// first use; tests (and the executable) assign their own, and <see cref="Reset"/> goes back.
+/// </summary>
+public static class PlatformServices
+{
+    /// <summary>The game's own download folder among the shipped assets, the one place file: addresses may read.</summary>
+    public static string DownloadFolder => Path.Combine(AppPaths.ShippedAssets, "Downloads");
+
+    private static IHttpService? http;
+    private static INotificationService? notifications;
+    private static IUrlOpener? urlOpener;
+    private static IGameServices? gameServices;
+
+    public static IHttpService Http
+    {
+        get => http ??= new HttpService(new HttpAddressPolicy(DownloadFolder));
+        set => http = value;
+    }
+
+    public static INotificationService Notifications
+    {
+        get => notifications ??= new DesktopNotificationService();
+        set => notifications = value;
+    }
+
+    public static IUrlOpener UrlOpener
+    {
+        get => urlOpener ??= new SystemUrlOpener();
+        set => urlOpener = value;
+    }
+
+    public static IGameServices GameServices
+    {
+        get => gameServices ??= FolderGameServices.FromSettings();
+        set => gameServices = value;
+    }
+
+    /// <summary>Forgets every assigned service; the next use makes the desktop defaults again.</summary>
+    public static void Reset()
+    {
+        (notifications as IDisposable)?.Dispose();
+        http = null;
+        notifications = null;
+        urlOpener = null;
+        gameServices = null;
+    }
+}
