@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Engine.Text;
+namespace Engine.Shaping;
 
 /// <summary>
 /// Shapes Arabic for a renderer that only draws left to right: letters take their joined

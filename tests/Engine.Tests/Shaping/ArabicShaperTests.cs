@@ -1,6 +1,6 @@
-using Engine.Text;
+using Engine.Shaping;
 
-namespace Engine.Tests.Text;
+namespace Engine.Tests.Shaping;
 
 public sealed class ArabicShaperTests
 {
