@@ -1,4 +1,3 @@
-#if ENGINE_UI_TWEENS
 namespace Engine.Tweening;
 
 /// <summary>Unclamped colour interpolation, so the back eases overshoot like any other value.</summary>
@@ -9,4 +8,3 @@ internal static class ColorLerp
 
     public static Color WithAlpha(Color c, float alpha) => new(c.r, c.g, c.b, alpha);
 }
-#endif

@@ -1,4 +1,3 @@
-#if ENGINE_UI_TWEENS
 using Engine.UI;
 
 namespace Engine.Tweening;
@@ -14,4 +13,3 @@ public static class ImageTweens
     public static Tweener<float> DOFillAmount(this Image i, float endValue, float duration) =>
         Tween.To(() => i.fillAmount, v => i.fillAmount = v, endValue, duration).SetTarget(i);
 }
-#endif

@@ -1,4 +1,3 @@
-#if ENGINE_UI_TWEENS
 using Engine.UI;
 
 namespace Engine.Tweening;
@@ -8,4 +7,3 @@ public static class CanvasGroupTweens
     public static Tweener<float> DOFade(this CanvasGroup g, float endValue, float duration) =>
         Tween.To(() => g.alpha, v => g.alpha = v, endValue, duration).SetTarget(g);
 }
-#endif

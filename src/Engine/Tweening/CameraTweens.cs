@@ -1,5 +1,3 @@
-#if ENGINE_UI_TWEENS
-
 namespace Engine.Tweening;
 
 public static class CameraTweens
@@ -7,4 +5,3 @@ public static class CameraTweens
     public static Tweener<float> DOOrthoSize(this Camera c, float endValue, float duration) =>
         Tween.To(() => c.orthographicSize, v => c.orthographicSize = v, endValue, duration).SetTarget(c);
 }
-#endif

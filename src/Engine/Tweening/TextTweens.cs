@@ -1,4 +1,3 @@
-#if ENGINE_UI_TWEENS
 using Engine.UI;
 
 namespace Engine.Tweening;
@@ -14,4 +13,3 @@ public static class TextTweens
     public static Tweener<Color> DOColor(this Text t, Color endValue, float duration) =>
         Tween.To(() => t.color, c => t.color = c, endValue, duration, ColorLerp.Unclamped).SetTarget(t);
 }
-#endif

@@ -1,5 +1,3 @@
-#if ENGINE_UI_TWEENS
-
 namespace Engine.Tweening;
 
 public static class SpriteRendererTweens
@@ -10,4 +8,3 @@ public static class SpriteRendererTweens
     public static Tweener<Color> DOColor(this SpriteRenderer s, Color endValue, float duration) =>
         Tween.To(() => s.color, c => s.color = c, endValue, duration, ColorLerp.Unclamped).SetTarget(s);
 }
-#endif

@@ -1,4 +1,3 @@
-#if ENGINE_UI_TWEENS
 using System.Numerics;
 using Engine.UI;
 
@@ -18,4 +17,3 @@ public static class RectTransformTweens
     public static Tweener<Vector2> DOSizeDelta(this RectTransform r, Vector2 endValue, float duration) =>
         Tween.To(() => r.sizeDelta, v => r.sizeDelta = v, endValue, duration).SetTarget(r);
 }
-#endif
