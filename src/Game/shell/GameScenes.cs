@@ -10,6 +10,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene.Name, BootScene.Build);
+        SceneManager.Register(ShellScene.Name, ShellScene.Build);
         TestScenes.RegisterAll();
     }
 }
