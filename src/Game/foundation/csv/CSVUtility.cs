@@ -155,7 +155,10 @@ public static partial class CSVUtility
         return true;
     }
 
-    public static bool CSVLineToInt(ReadOnlySpan<char> data, out int outInt, int defaultValue = 0)
+    public static bool CSVLineToInt(string data, out int outInt, int defaultValue = 0) =>
+        CSVLineToInt(data.AsSpan(), out outInt, defaultValue);
+
+    internal static bool CSVLineToInt(ReadOnlySpan<char> data, out int outInt, int defaultValue = 0)
     {
         var cell = Trim(data);
         if (cell.IsEmpty) { outInt = defaultValue; return true; }
@@ -165,7 +168,10 @@ public static partial class CSVUtility
         return false;
     }
 
-    public static bool CSVLineToFloat(ReadOnlySpan<char> data, out float outFloat, float defaultValue = 0f)
+    public static bool CSVLineToFloat(string data, out float outFloat, float defaultValue = 0f) =>
+        CSVLineToFloat(data.AsSpan(), out outFloat, defaultValue);
+
+    internal static bool CSVLineToFloat(ReadOnlySpan<char> data, out float outFloat, float defaultValue = 0f)
     {
         var cell = Trim(data);
         if (cell.IsEmpty) { outFloat = defaultValue; return true; }
@@ -181,7 +187,10 @@ public static partial class CSVUtility
         return false;
     }
 
-    public static bool CSVLineToBool(ReadOnlySpan<char> data, out bool outBool)
+    public static bool CSVLineToBool(string data, out bool outBool) =>
+        CSVLineToBool(data.AsSpan(), out outBool);
+
+    internal static bool CSVLineToBool(ReadOnlySpan<char> data, out bool outBool)
     {
         var cell = Trim(data);
         if (cell.IsEmpty) { outBool = false; return true; }
@@ -191,7 +200,10 @@ public static partial class CSVUtility
         return false;
     }
 
-    public static bool CSVLineToRange(ReadOnlySpan<char> data, out CSVRange outRange) => ParseRange(Trim(data), out outRange);
+    public static bool CSVLineToRange(string data, out CSVRange outRange) =>
+        CSVLineToRange(data.AsSpan(), out outRange);
+
+    internal static bool CSVLineToRange(ReadOnlySpan<char> data, out CSVRange outRange) => ParseRange(Trim(data), out outRange);
 
     internal static bool ParseRange(ReadOnlySpan<char> cell, out CSVRange outRange)
     {
