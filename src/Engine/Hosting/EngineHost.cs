@@ -34,6 +34,7 @@ public class EngineHost
         Input.Reset();
         MainThread.Clear();
         Application.Reset();
+        RenderPipeline.ResetAll();
     }
 
     /// <summary>Builds the first scene (not loaded by name in the game; it is simply the first).</summary>

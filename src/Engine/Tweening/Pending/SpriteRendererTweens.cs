@@ -1,5 +1,4 @@
 #if ENGINE_UI_TWEENS
-using Engine.Rendering;
 
 namespace Engine.Tweening;
 

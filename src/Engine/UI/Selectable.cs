@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+public struct Navigation
+{
+    public enum Mode { None, Horizontal, Vertical, Automatic, Explicit }
+
+    public Mode mode;
+    public Selectable? selectOnUp, selectOnDown, selectOnLeft, selectOnRight;
+
+    public static Navigation defaultNavigation => new() { mode = Mode.Automatic };
+}
+
+/// <summary>
+/// Base of controls the pointer and keyboard can reach: tracks hover, press and selection, honours
+/// canvas groups' interactable flag, and finds its neighbours for navigation. Controls override
+/// <see cref="DoStateTransition"/> to show their state.
+/// </summary>
+public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
+    ISelectHandler, IDeselectHandler, IMoveHandler
+{
+    public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
+
+    private static readonly List<Selectable> all = [];
+    private bool interactableValue = true;
+
+    public static IReadOnlyList<Selectable> allSelectablesArray => all;
+    public static int allSelectableCount => all.Count;
+
+    public bool interactable
+    {
+        get => interactableValue;
+        set { if (interactableValue == value) return; interactableValue = value; if (!value && isSelected) EventSystem.current?.SetSelectedGameObject(null); Evaluate(false); }
+    }
+
+    public Navigation navigation { get; set; } = Navigation.defaultNavigation;
+    public Graphic? targetGraphic { get; set; }
+    public Image? image { get => targetGraphic as Image; set => targetGraphic = value; }
+
+    protected bool isPointerInside { get; private set; }
+    protected bool isPointerDown { get; private set; }
+    protected bool hasSelection { get; private set; }
+    private bool isSelected => EventSystem.current?.currentSelectedGameObject == gameObject;
+
+    public SelectionState currentSelectionState
+    {
+        get
+        {
+            if (!IsInteractable()) return SelectionState.Disabled;
+            if (isPointerDown) return SelectionState.Pressed;
+            if (hasSelection) return SelectionState.Selected;
+            if (isPointerInside) return SelectionState.Highlighted;
+            return SelectionState.Normal;
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        targetGraphic ??= GetComponent<Graphic>();
+    }
+
+    protected internal override void OnEnable()
+    {
+        all.Add(this);
+        Evaluate(true);
+    }
+
+    protected internal override void OnDisable()
+    {
+        all.Remove(this);
+        isPointerDown = isPointerInside = hasSelection = false;
+        Evaluate(true);
+    }
+
+    /// <summary>Interactable itself and under no canvas group that turns interaction off.</summary>
+    public bool IsInteractable() => interactableValue && CanvasGroup.Effective(transform).interactable;
+
+    public virtual void Select()
+    {
+        var es = EventSystem.current;
+        if (es is null || es.alreadySelecting) return;
+        es.SetSelectedGameObject(gameObject);
+    }
+
+    protected void Evaluate(bool instant) => DoStateTransition(currentSelectionState, instant);
+
+    /// <summary>Shows a state change (colours, sprites); the base shows nothing.</summary>
+    protected virtual void DoStateTransition(SelectionState state, bool instant) { }
+
+    public virtual void OnPointerEnter(PointerEventData eventData) { isPointerInside = true; Evaluate(false); }
+    public virtual void OnPointerExit(PointerEventData eventData) { isPointerInside = false; Evaluate(false); }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (eventData.button != InputButton.Left) return;
+        if (IsInteractable() && navigation.mode != Navigation.Mode.None && EventSystem.current != null) Select();
+        isPointerDown = true;
+        Evaluate(false);
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        if (eventData.button != InputButton.Left) return;
+        isPointerDown = false;
+        Evaluate(false);
+    }
+
+    public virtual void OnSelect(BaseEventData eventData) { hasSelection = true; Evaluate(false); }
+    public virtual void OnDeselect(BaseEventData eventData) { hasSelection = false; Evaluate(false); }
+
+    public virtual void OnMove(AxisEventData eventData)
+    {
+        var next = eventData.moveDir switch
+        {
+            MoveDirection.Left => FindSelectableOnLeft(),
+            MoveDirection.Right => FindSelectableOnRight(),
+            MoveDirection.Up => FindSelectableOnUp(),
+            MoveDirection.Down => FindSelectableOnDown(),
+            _ => null,
+        };
+        if (next != null && next.IsActive()) { eventData.Use(); next.Select(); }
+    }
+
+    private bool IsActive() => isActiveAndEnabled;
+
+    public virtual Selectable? FindSelectableOnLeft() => navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnLeft
+        : navigation.mode is Navigation.Mode.Horizontal or Navigation.Mode.Automatic ? FindSelectable(-Vector2.UnitX) : null;
+    public virtual Selectable? FindSelectableOnRight() => navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnRight
+        : navigation.mode is Navigation.Mode.Horizontal or Navigation.Mode.Automatic ? FindSelectable(Vector2.UnitX) : null;
+    public virtual Selectable? FindSelectableOnUp() => navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnUp
+        : navigation.mode is Navigation.Mode.Vertical or Navigation.Mode.Automatic ? FindSelectable(Vector2.UnitY) : null;
+    public virtual Selectable? FindSelectableOnDown() => navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnDown
+        : navigation.mode is Navigation.Mode.Vertical or Navigation.Mode.Automatic ? FindSelectable(-Vector2.UnitY) : null;
+
+    /// <summary>The reachable selectable best placed in a world direction: ahead of this one, near and close to the line.</summary>
+    public Selectable? FindSelectable(Vector2 direction)
+    {
+        direction = Vector2.Normalize(direction);
+        var from = Center(this);
+        Selectable? best = null;
+        float bestScore = float.NegativeInfinity;
+        foreach (var s in all)
+        {
+            if (s == this || !s.IsInteractable() || s.navigation.mode == Navigation.Mode.None) continue;
+            var v = Center(s) - from;
+            float dot = Vector2.Dot(direction, v);
+            if (dot <= 0) continue;
+            float score = dot / v.LengthSquared();
+            if (score > bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    private static Vector2 Center(Selectable s)
+    {
+        if (s.transform is RectTransform rt)
+        {
+            var c = rt.TransformPoint(new Vector3(rt.rect.center, 0));
+            return new Vector2(c.X, c.Y);
+        }
+        return new Vector2(s.transform.position.X, s.transform.position.Y);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A text in its rectangle: font, size (or best fit between a minimum and a maximum), line spacing,
+/// alignment, wrapping, colour and "&lt;color=#RRGGBBAA&gt;" tags.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private readonly TextLayoutResult layout = new();
+    private TextGlyph[] glyphs = [];
+    private string value = "";
+
+    /// <summary>The font texts get when none is set (the system's Latin font unless replaced).</summary>
+    public static Font? defaultFont { get; set; }
+
+    public string text { get => value; set => this.value = value ?? ""; }
+    public Font? font { get; set; }
+    public int fontSize { get; set; } = 14;
+    public float lineSpacing { get; set; } = 1f;
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+    public bool supportRichText { get; set; } = true;
+    public bool resizeTextForBestFit { get; set; }
+    public int resizeTextMinSize { get; set; } = 10;
+    public int resizeTextMaxSize { get; set; } = 40;
+
+    public Font activeFont => font ?? defaultFont ?? FontLibrary.ForScript(FontScript.Latin);
+
+    /// <summary>The size actually used: the font size, or the best-fit result.</summary>
+    public int resolvedFontSize => Layout().ResolvedSize;
+
+    /// <summary>Width of the text on one line at the font size (no wrapping, no best fit).</summary>
+    public float preferredWidth
+    {
+        get
+        {
+            var f = activeFont;
+            return TextLayout.Measure(supportRichText ? TextLayout.StripTags(value) : value, f, fontSize);
+        }
+    }
+
+    /// <summary>Height of the text wrapped to the rectangle's width at the font size.</summary>
+    public float preferredHeight
+    {
+        get
+        {
+            var s = Settings();
+            s.BestFit = false;
+            s.VerticalOverflow = VerticalWrapMode.Overflow;
+            return TextLayout.Layout(value, s).Height;
+        }
+    }
+
+    private TextSettings Settings() => new()
+    {
+        Font = activeFont,
+        FontSize = Math.Max(1, fontSize),
+        LineSpacing = lineSpacing,
+        Alignment = alignment,
+        HorizontalOverflow = horizontalOverflow,
+        VerticalOverflow = verticalOverflow,
+        RichText = supportRichText,
+        BestFit = resizeTextForBestFit,
+        MinSize = resizeTextMinSize,
+        MaxSize = resizeTextMaxSize,
+        Color = color,
+        Size = rectTransform.rect.size,
+    };
+
+    private TextLayoutResult Layout() => TextLayout.Layout(value, Settings(), layout);
+
+    protected internal override void Submit(RenderContext ctx, float groupAlpha)
+    {
+        if (value.Length == 0 || color.a * groupAlpha <= 0f) return;
+        var f = activeFont;
+        f.RequestCharacters(value);
+        Layout();
+        var r = rectTransform.rect;
+        var m = transform.localToWorldMatrix;
+        int n = layout.Glyphs.Count;
+        if (glyphs.Length < n) glyphs = new TextGlyph[n];
+        for (int i = 0; i < n; i++)
+        {
+            var g = layout.Glyphs[i];
+            g.Position = ctx.Project(m, g.Position + r.min);
+            g.Color.a *= groupAlpha;
+            glyphs[i] = g;
+        }
+        var item = new DrawItem
+        {
+            Kind = DrawKind.Text, Owner = this, Color = color, Font = f, FontSize = layout.ResolvedSize * ScreenScale(ctx),
+            Glyphs = glyphs, GlyphCount = n, Text = layout.PlainText, Grey = material?.greyscale == true,
+        };
+        ProjectRect(ctx, r, ref item);
+        ctx.Draw(item);
+    }
+}
