@@ -9,6 +9,7 @@ public static class Program
         ["save"] = SaveBenchmark.Run,
         ["tween"] = TweenBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
+        ["render"] = RenderBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -38,6 +38,12 @@ public sealed class Camera : Component
     }
 
     public static Camera[] allCameras => [.. enabledCameras];
+
+    internal static void CopyEnabled(List<Camera> into)
+    {
+        into.Clear();
+        into.AddRange(enabledCameras);
+    }
     public static int allCamerasCount => enabledCameras.Count;
 
     protected internal override void OnEnable() => enabledCameras.Add(this);

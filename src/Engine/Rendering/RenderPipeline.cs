@@ -21,19 +21,23 @@ public static class RenderPipeline
     private static readonly Comparison<Entry> bySort = (a, b) =>
         a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
     private static int index;
+    private static RenderContext? context;
 
     public static void Render(IRenderer target)
     {
         Collect();
         Canvas.LayoutAll();
         cameras.Clear();
-        cameras.AddRange(Camera.allCameras);
+        Camera.CopyEnabled(cameras);
         cameras.Sort((a, b) => a.depth.CompareTo(b.depth));
 
         var clear = Color.black;
         foreach (var cam in cameras)
             if (cam.clearFlags == CameraClearFlags.SolidColor) { clear = cam.backgroundColor; break; }
-        var ctx = new RenderContext(target) { ScreenWidth = Screen.width, ScreenHeight = Screen.height };
+        if (context is null || context.Target != target) context = new RenderContext(target);
+        var ctx = context;
+        ctx.ScreenWidth = Screen.width;
+        ctx.ScreenHeight = Screen.height;
         target.BeginFrame(Screen.width, Screen.height, clear);
         bool first = true;
         foreach (var cam in cameras)

@@ -7,7 +7,7 @@ public enum HorizontalWrapMode { Wrap, Overflow }
 public enum VerticalWrapMode { Truncate, Overflow }
 
 /// <summary>What to lay out and in which box (box size in the text's own units, y-up).</summary>
-public struct TextSettings
+public struct TextSettings : IEquatable<TextSettings>
 {
     public Font Font;
     public int FontSize;
@@ -21,6 +21,14 @@ public struct TextSettings
     public Color Color;
     /// <summary>The box; glyphs are placed relative to its bottom-left corner.</summary>
     public Vector2 Size;
+
+    public readonly bool Equals(TextSettings o) =>
+        ReferenceEquals(Font, o.Font) && FontSize == o.FontSize && LineSpacing == o.LineSpacing && Alignment == o.Alignment
+        && HorizontalOverflow == o.HorizontalOverflow && VerticalOverflow == o.VerticalOverflow && RichText == o.RichText
+        && BestFit == o.BestFit && MinSize == o.MinSize && MaxSize == o.MaxSize && Color.Equals(o.Color) && Size == o.Size;
+
+    public override readonly bool Equals(object? obj) => obj is TextSettings o && Equals(o);
+    public override readonly int GetHashCode() => HashCode.Combine(Font, FontSize, Alignment, Size);
 }
 
 /// <summary>Glyphs placed in a box, the size used (after best fit) and the extent of the text.</summary>
@@ -43,6 +51,8 @@ public static class TextLayout
     private struct Run { public int Codepoint; public Color Color; }
 
     [ThreadStatic] private static List<Run>? runBuffer;
+    [ThreadStatic] private static List<(int, int)>? lineBuffer;
+    [ThreadStatic] private static Stack<Color>? colorStack;
 
     /// <summary>Strips rich-text tags, keeping each character's colour. Malformed tags stay as text.</summary>
     public static string StripTags(string text)
@@ -57,7 +67,8 @@ public static class TextLayout
     private static void Parse(string text, bool rich, Color baseColor, List<Run> into)
     {
         into.Clear();
-        var colors = new Stack<Color>();
+        var colors = colorStack ??= new Stack<Color>();
+        colors.Clear();
         var color = baseColor;
         for (int i = 0; i < text.Length; i++)
         {
@@ -156,7 +167,8 @@ public static class TextLayout
     /// <summary>Lines as [start, end) ranges of runs; trailing spaces at a wrap are dropped.</summary>
     private static List<(int start, int end)> BreakLines(List<Run> runs, Font font, int size, in TextSettings s)
     {
-        var lines = new List<(int, int)>();
+        var lines = lineBuffer ??= [];
+        lines.Clear();
         bool wrap = s.HorizontalOverflow == HorizontalWrapMode.Wrap && s.Size.X > 0;
         int lineStart = 0, lastBreak = -1;
         float width = 0;

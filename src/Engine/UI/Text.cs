@@ -70,7 +70,21 @@ public sealed class Text : Graphic
         Size = rectTransform.rect.size,
     };
 
-    private TextLayoutResult Layout() => TextLayout.Layout(value, Settings(), layout);
+    private TextSettings laidOutWith;
+    private string? laidOutText;
+    private int laidOutFontVersion = -1;
+
+    // Texts rarely change between frames: lay out again only when the text or a setting did.
+    private TextLayoutResult Layout()
+    {
+        var s = Settings();
+        if (ReferenceEquals(laidOutText, value) && s.Equals(laidOutWith) && laidOutFontVersion == s.Font.version) return layout;
+        TextLayout.Layout(value, s, layout);
+        laidOutText = value;
+        laidOutWith = s;
+        laidOutFontVersion = s.Font.version;
+        return layout;
+    }
 
     protected internal override void Submit(RenderContext ctx, float groupAlpha)
     {
