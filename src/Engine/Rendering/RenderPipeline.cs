@@ -144,6 +144,6 @@ public static class RenderPipeline
         Canvas.ResetAll();
         EventSystem.ResetAll();
         SortingLayer.Reset();
-        Text.defaultFont = null;
+        Engine.UI.Text.defaultFont = null;
     }
 }

@@ -3,6 +3,8 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
+using Text = Engine.UI.Text;
+
 [Collection(EngineCollection.Name)]
 public sealed class TextTests
 {
