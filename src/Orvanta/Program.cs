@@ -1,10 +1,142 @@
+using Engine.Raylib.Audio;
+using Engine.Audio;
+using System.Runtime.InteropServices;
+using Engine;
+using Engine.Hosting;
+using Engine.Raylib;
+
 namespace Orvanta.App;
 
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitCannotStart = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>The fixed step of a --headless run.</summary>
+    public const double HeadlessStep = 1.0 / 60.0;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Orvanta");
-        return 0;
+        var options = CommandLine.Parse(args, out var error);
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (error != null) return UsageError(error);
+
+        using var stderr = Log.AddSink(WriteToStderr);
+        // The first Ctrl+C or termination request ends the loop cleanly (quit callbacks run, settings
+        // are saved); a second one ends the process at once.
+        int interrupts = 0;
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = Interlocked.Increment(ref interrupts) == 1;
+            Application.Quit();
+        }
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Orvanta stopped: {e.GetType().Name}: {e.Message}");
+            Log.Info(e.StackTrace);
+            return ExitCannotStart;
+        }
+    }
+
+    private static int Run(LaunchArgs options)
+    {
+        if (options.DataDir != null) AppPaths.UseDataDir(options.DataDir);
+
+        InputScript? script = null;
+        if (options.Script != null)
+        {
+            try { script = InputScript.Load(options.Script); }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                return UsageError(e.Message);
+            }
+        }
+
+        EngineHost host = options.Headless ? new HeadlessHost(HeadlessStep) : new EngineHost();
+        Settings.Store = new SettingsStore(options.SettingsFile != null
+            ? Path.GetFullPath(options.SettingsFile)
+            : Path.Combine(AppPaths.SettingsFolder, SettingsStore.FileName));
+        LaunchOptions.Autoplay = options.Autoplay;
+
+        GameScenes.RegisterAll();
+        string scene = options.Scene ?? GameScenes.First;
+        if (!SceneManager.IsRegistered(scene))
+            return UsageError($"unknown scene '{scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
+
+        return options.Headless ? RunHeadless((HeadlessHost)host, scene, options, script) : RunWindow(host, scene, options, script);
+    }
+
+    private static int RunHeadless(HeadlessHost host, string scene, LaunchArgs options, InputScript? script)
+    {
+        // No device on the stepped clock: a null output pumped by each frame's time, so the audio
+        // timeline keeps pace with the game's.
+        var output = new PumpedAudioOutput();
+        using var audio = AudioSystem.OpenUnwatched(output);
+        AudioEngine.Install(audio);
+        host.Boot(scene);
+        for (int frame = 0; (options.Frames is not int n || frame < n) && !Application.QuitRequested; frame++)
+        {
+            host.Step(script?.FrameAt(Time.frameCount + 1));
+            output.PumpSeconds(host.FixedStep);
+        }
+        host.Shutdown();
+        return ExitOk;
+    }
+
+    private static int RunWindow(EngineHost host, string scene, LaunchArgs options, InputScript? script)
+    {
+        using var window = DesktopWindow.Open(out var problem);
+        if (window is null)
+        {
+            Log.Error($"Cannot open the window: {problem}. Run with --headless to play without one.");
+            return ExitCannotStart;
+        }
+
+        // The audio output opens here, at boot, not when the first song starts: the device's first
+        // callback can come a long while after it is opened. No device means one warning and silence.
+        using var audio = AudioSystem.Open(RaylibAudioOutput.TryOpen());
+        AudioEngine.Install(audio);
+        host.FrameEnded += audio.Update;
+
+        using var renderer = new Engine.Raylib.Rendering.RaylibRenderer();
+        host.Render += () => RenderPipeline.Render(renderer);
+        // Scenes that draw nothing yet still show the loop runs.
+        host.Render += FrameCounterOverlay.Draw;
+
+        host.Boot(scene);
+        var end = window.Run(host, new DesktopRunOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot is { } shot ? Path.GetFullPath(shot) : null,
+            ScriptedInput = script is null ? null : script.FrameAt,
+        });
+        if (options.Screenshot != null && end == DesktopRunEnd.WindowClosed)
+            Log.Warning($"No screenshot written to {options.Screenshot}: the window was closed first");
+        return window.ScreenshotFailed ? ExitCannotStart : ExitOk;
+    }
+
+    private static int UsageError(string problem)
+    {
+        Console.Error.WriteLine($"Orvanta: {problem}");
+        Console.Error.WriteLine(CommandLine.Usage);
+        return ExitUsage;
+    }
+
+    private static void WriteToStderr(LogEntry entry)
+    {
+        var level = entry.Level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
+        Console.Error.WriteLine($"[{level}] {entry.Message}");
     }
 }

@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Action> benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["host"] = HostBenchmark.Run,
+        ["csv"] = CsvBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
         ["tween"] = TweenBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,

@@ -60,6 +60,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (current is not null) return null;
         try
         {
+            AlsaQuiet.Install();
             if (!Raylib_cs.Raylib.IsAudioDeviceReady()) Raylib_cs.Raylib.InitAudioDevice();
             if (!Raylib_cs.Raylib.IsAudioDeviceReady()) return null;
             Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(bufferFrames);

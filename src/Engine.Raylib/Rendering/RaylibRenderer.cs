@@ -157,6 +157,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
         Raylib_cs.Raylib.SetTextureFilter(gpu.Texture, tex.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        // Clamped, so bilinear sampling at a sprite's edge does not pull in the opposite edge.
+        Raylib_cs.Raylib.SetTextureWrap(gpu.Texture, TextureWrap.Clamp);
         gpu.Version = tex.version;
     }
 
@@ -262,7 +264,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         };
         float total = sweep * item.FillAmount * (item.FillClockwise ? -1 : 1);
         if (item.FillMethod != FillMethod.Radial360 && item.FillClockwise) start += sweep;
-        const int steps = 48;
+        // One segment per degree keeps the quad's corners sharp where the wedge reaches them.
+        int steps = Math.Max(8, (int)MathF.Ceiling(MathF.Abs(total)));
         var ex = item.P1 - item.P0;
         var ey = item.P3 - item.P0;
         var origin = item.P0;
@@ -288,7 +291,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var next = Edge(start + total * k / steps);
             // Screen y is flipped, so keep the triangles' winding counter-clockwise on screen.
-            var (a, b) = total < 0 ? (prev, next) : (next, prev);
+            var (a, b) = total < 0 ? (next, prev) : (prev, next);
             var uc = Uvp(center); var ua = Uvp(a); var ub = Uvp(b);
             var pc = Screen(center); var pa = Screen(a); var pb = Screen(b);
             Vertex(pc, uc.X, uc.Y); Vertex(pa, ua.X, ua.Y); Vertex(pb, ub.X, ub.Y);

@@ -66,6 +66,13 @@ public static class Input
         _ => false,
     };
 
+    public static bool GetButtonUp(string button) => button switch
+    {
+        "Submit" => !GetButton(button) && (GetKeyUp(KeyCode.Return) || GetKeyUp(KeyCode.KeypadEnter) || GetKeyUp(KeyCode.Space) || GetKeyUp(KeyCode.JoystickButton0)),
+        "Cancel" => !GetButton(button) && (GetKeyUp(KeyCode.Escape) || GetKeyUp(KeyCode.JoystickButton1)),
+        _ => false,
+    };
+
     public static float GetAxisRaw(string axis) => axis switch
     {
         "Horizontal" => Math.Clamp((GetKey(KeyCode.RightArrow) || GetKey(KeyCode.D) ? 1 : 0) - (GetKey(KeyCode.LeftArrow) || GetKey(KeyCode.A) ? 1 : 0) + current.JoystickAxis.X, -1f, 1f),

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// Owns the selection and runs the input module each frame. Raycasts go through every canvas from the
 /// front: masks clip them, canvas groups that do not block (or are faded to zero) let them through.
 /// </summary>
-public sealed class EventSystem : Component
+public class EventSystem : Component
 {
     private static readonly List<EventSystem> systems = [];
     private readonly List<Canvas> canvasOrder = [];
@@ -14,7 +14,16 @@ public sealed class EventSystem : Component
     private bool selecting;
     private BaseEventData? selectionData;
 
-    public static EventSystem? current => systems.Count > 0 ? systems[^1] : null;
+    /// <summary>The event system in charge (the last enabled one); setting it puts the given one in charge.</summary>
+    public static EventSystem? current
+    {
+        get => systems.Count > 0 ? systems[^1] : null;
+        set
+        {
+            if (value is null || !systems.Remove(value)) return;
+            systems.Add(value);
+        }
+    }
 
     /// <summary>Pixels a pointer must move before a drag begins.</summary>
     public int pixelDragThreshold { get; set; } = 10;

@@ -11,6 +11,8 @@ public abstract class Graphic : Component
     /// <summary>Whether pointer events can land on it (a transparent image still catches taps).</summary>
     public bool raycastTarget { get; set; } = true;
     public Material? material { get; set; }
+    /// <summary>Tint of the controls' state transitions, multiplied with <see cref="color"/> when drawn.</summary>
+    public Color tintColor { get; set; } = Color.white;
 
     public RectTransform rectTransform => gameObject.rectTransform();
     public Canvas? canvas => GetComponentInParent<Canvas>();

@@ -33,7 +33,7 @@ public sealed class Image : Graphic
 
     protected internal override void Submit(RenderContext ctx, float groupAlpha)
     {
-        var c = color;
+        var c = color * tintColor;
         c.a *= groupAlpha;
         if (c.a <= 0f) return;
         var s = activeSprite;

@@ -17,7 +17,7 @@ public struct Navigation
 /// canvas groups' interactable flag, and finds its neighbours for navigation. Controls override
 /// <see cref="DoStateTransition"/> to show their state.
 /// </summary>
-public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
+public partial class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
     ISelectHandler, IDeselectHandler, IMoveHandler
 {
     public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
@@ -85,8 +85,8 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
 
     protected void Evaluate(bool instant) => DoStateTransition(currentSelectionState, instant);
 
-    /// <summary>Shows a state change (colours, sprites); the base shows nothing.</summary>
-    protected virtual void DoStateTransition(SelectionState state, bool instant) { }
+    /// <summary>Shows a state change: a colour tint or a sprite swap of the target graphic.</summary>
+    protected virtual void DoStateTransition(SelectionState state, bool instant) => ApplyTransition(state, instant);
 
     public virtual void OnPointerEnter(PointerEventData eventData) { isPointerInside = true; Evaluate(false); }
     public virtual void OnPointerExit(PointerEventData eventData) { isPointerInside = false; Evaluate(false); }

@@ -23,7 +23,9 @@ public class Item
         this.amount = Math.Max(0, amount);
     }
 
-    public void AddAmount(int delta) => amount = (int)Math.Clamp((long)amount + delta, 0, maxCap);
+    public void AddAmount(int delta) => amount = (int)Math.Clamp((long)amount + delta, 0, Math.Max(0, maxCap));
+
+    public bool Full => amount >= maxCap;
 
     public void SetData()
     {
@@ -37,6 +39,6 @@ public class Item
         type = row.type;
         price = row.price;
         unlockRequirement = row.unlockRequirement;
-        maxCap = row is CrystalData crystal ? crystal.limit : 1;
+        maxCap = row.type == ItemData.Type.Crystal ? (row as CrystalData)?.limit ?? 1 : 1;
     }
 }

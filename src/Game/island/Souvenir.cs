@@ -20,7 +20,7 @@ public class Souvenir
         this.amount = Math.Max(0, amount);
     }
 
-    public void AddAmount(int delta) => amount = (int)Math.Clamp((long)amount + delta, 0, limit);
+    public void AddAmount(int delta) => amount = (int)Math.Clamp((long)amount + delta, 0, Math.Max(0, limit));
 
     public void SetData()
     {

@@ -89,7 +89,7 @@ public partial class GameSave
     public DateTime lastRemindWeelyCloudSaveTime;
     private string cvlang;
     private int totalTravelCount;
-    public int dandelionsHarvested;
+    private int dandelionsHarvested;
     public int dandelionUnitHarvested;
     private int dandelionsConsumed;
     private int totalSouvenirCount;
@@ -155,10 +155,21 @@ public partial class GameSave
         readEarthList = [];
     }
 
-    public int TotalTravelCount { get => totalTravelCount; set => totalTravelCount = value; }
-    public int DandelionsConsumed { get => dandelionsConsumed; set => dandelionsConsumed = value; }
-    public int TotalSouvenirCount { get => totalSouvenirCount; set => totalSouvenirCount = value; }
-    public int VisitorsCame { get => visitorsCame; set => visitorsCame = value; }
+    // The lifetime counters the achievements read: every write runs the achievement check once a
+    // save is current (the constructor's writes happen before that, so they run none).
+    public int TotalTravelCount { get => totalTravelCount; set { totalTravelCount = value; CounterChanged(); } }
+    public int DandelionsHarvested { get => dandelionsHarvested; set { dandelionsHarvested = value; CounterChanged(); } }
+    public int DandelionsConsumed { get => dandelionsConsumed; set { dandelionsConsumed = value; CounterChanged(); } }
+    public int TotalSouvenirCount { get => totalSouvenirCount; set { totalSouvenirCount = value; CounterChanged(); } }
+    public int VisitorsCame { get => visitorsCame; set { visitorsCame = value; CounterChanged(); } }
+
+    private static void CounterChanged()
+    {
+        if (currentSave is not null) AchievementCheck();
+    }
+
+    /// <summary>The achievement toasts' check (a no-op while the island's toast controller is absent).</summary>
+    internal static void AchievementCheck() => NotificationController.onAchievementCheck?.Invoke();
 
     public string cvLang
     {
@@ -228,7 +239,7 @@ public partial class GameSave
     {
         var save = new GameSave();
         for (var i = 1; i <= 5; i++) save.currentDandelions.Add(new Dandelion("BigDandelion_0" + i, default));
-        foreach (var id in CompanionItems) save.ownItemList.Add(new Item(id, 1));
+        foreach (var id in CompanionItems) save.AddToItemList(new Item(id, 1));
         Save(save);
         return save;
     }

@@ -4,6 +4,8 @@ using Orvanta;
 /// <summary>
 /// The class names, member names and member types of the save file's records. These are fixed by
 /// the file format: older saves must keep loading, so never rename, retype or reorder a member.
+/// Items, souvenirs and memories start from their constructor, so the table data they do not store
+/// (caps and limits above all) has its constructor value until SetData fills it.
 /// </summary>
 public static class SaveFormat
 {
@@ -26,15 +28,15 @@ public static class SaveFormat
         .Member("id", Nrbf.String, o => o.id, (o, v) => o.id = v)
         .Member("lastHarvestTime", Nrbf.DateTime, o => o.lastHarvestTime, (o, v) => o.lastHarvestTime = v);
 
-    public static readonly NrbfClass<Item> Item = new NrbfClass<Item>("Orvanta.Item", Library)
+    public static readonly NrbfClass<Item> Item = new NrbfClass<Item>("Orvanta.Item", Library, () => new Item("", 0))
         .Member("id", Nrbf.String, o => o.id, (o, v) => o.id = v)
         .Member("amount", Nrbf.Int32, o => o.amount, (o, v) => o.amount = v);
 
-    public static readonly NrbfClass<Souvenir> Souvenir = new NrbfClass<Souvenir>("Orvanta.Souvenir", Library)
+    public static readonly NrbfClass<Souvenir> Souvenir = new NrbfClass<Souvenir>("Orvanta.Souvenir", Library, () => new Souvenir("", 0))
         .Member("id", Nrbf.String, o => o.id, (o, v) => o.id = v)
         .Member("amount", Nrbf.Int32, o => o.amount, (o, v) => o.amount = v);
 
-    public static readonly NrbfClass<Memory> Memory = new NrbfClass<Memory>("Orvanta.Memory", Library)
+    public static readonly NrbfClass<Memory> Memory = new NrbfClass<Memory>("Orvanta.Memory", Library, () => new Memory("") { newTag = false })
         .Member("id", Nrbf.String, o => o.id, (o, v) => o.id = v)
         .Member("newTag", Nrbf.Boolean, o => o.newTag, (o, v) => o.newTag = v);
 

@@ -11,12 +11,17 @@ public class Achievement(string id, int stagePassed)
     /// <summary>One record at stage 0 per achievement row.</summary>
     public static List<Achievement> GetInitialList() => [.. AchievementData.achievementList.Keys.Select(k => new Achievement(k, 0))];
 
+    /// <summary>The table's ids in table order.</summary>
+    public static List<string> GetDataList() => [.. AchievementData.achievementList.Keys];
+
     /// <summary>Drops ids the table lacks and appends missing ones at stage 0; true when nothing changed.</summary>
     public static bool CheckAndUpdateList(ref List<Achievement> list)
     {
         list ??= [];
         var table = AchievementData.achievementList;
-        var removed = list.RemoveAll(a => a is null || !table.ContainsKey(a.id));
+        var removed = 0;
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (list[i] is null || !table.ContainsKey(list[i].id)) { list.RemoveAt(i); removed++; }
         var have = new HashSet<string>(list.Select(a => a.id), StringComparer.Ordinal);
         var added = 0;
         foreach (var key in table.Keys)

@@ -106,7 +106,7 @@ public sealed class SaveFixture : IDisposable
         s.reminderWeeklyCloudSave = true;
         s.cvLang = "en";
         s.TotalTravelCount = 9;
-        s.dandelionsHarvested = 500;
+        s.DandelionsHarvested = 500;
         s.dandelionUnitHarvested = 40;
         s.DandelionsConsumed = 300;
         s.TotalSouvenirCount = 11;

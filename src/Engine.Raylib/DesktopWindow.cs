@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using Engine.Hosting;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+using Color = Raylib_cs.Color;
+
+/// <summary>How a windowed run ends and what it feeds the engine.</summary>
+public sealed class DesktopRunOptions
+{
+    /// <summary>Stop after this many frames; null runs until the game quits or the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>A PNG of the last frame is written here.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>When set, this replaces the devices: it gets the frame number and returns that frame's input.</summary>
+    public Func<int, InputFrame>? ScriptedInput { get; init; }
+}
+
+/// <summary>Why a windowed run ended.</summary>
+public enum DesktopRunEnd { FramesDone, Quit, WindowClosed }
+
+/// <summary>
+/// The desktop window and its frame loop. Each frame: devices → BeginDrawing → clear →
+/// <see cref="EngineHost.Step"/> (whose Render event is where the renderer draws) → screenshot on
+/// the last frame → EndDrawing, which also waits for the target frame rate.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string DefaultTitle = "Orvanta";
+
+    // A stall (a breakpoint, a dragged window) must not turn into one giant step.
+    private const double MaxFrameSeconds = 1.0 / 3.0;
+
+    private bool open;
+    private int appliedFrameRate = int.MinValue;
+
+    /// <summary>The colour every frame starts from: the night sky.</summary>
+    public Color ClearColor { get; set; } = new(14, 18, 48, 255);
+
+    private DesktopWindow() { }
+
+    /// <summary>Opens the window, or returns null with the reason in one line.</summary>
+    public static DesktopWindow? Open(out string? problem, int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle)
+    {
+        problem = DisplayCheck.Problem();
+        if (problem != null) return null;
+
+        RaylibLog.Install();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady())
+        {
+            problem = "the window could not be created (is OpenGL available? see the README for the packages)";
+            return null;
+        }
+        // Escape is the game's back key, not a way out of the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        return new DesktopWindow { open = true };
+    }
+
+    /// <summary>Runs frames until the count is reached, the game quits or the window is closed; then shuts the host down.</summary>
+    public DesktopRunEnd Run(EngineHost host, DesktopRunOptions options)
+    {
+        var end = DesktopRunEnd.Quit;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        bool? lastFocused = null, lastMinimised = null;
+
+        while (!Application.QuitRequested)
+        {
+            if (RL.WindowShouldClose()) { end = DesktopRunEnd.WindowClosed; break; }
+            ApplyTargetFrameRate();
+
+            // Only changes are reported: under a bare X server the window never gets focus, and
+            // that should not count as the player leaving.
+            bool focused = RL.IsWindowFocused(), minimised = RL.IsWindowMinimized();
+            if (lastFocused is bool f && f != focused) host.SetFocus(focused);
+            if (lastMinimised is bool m && m != minimised) host.SetPaused(minimised);
+            lastFocused = focused;
+            lastMinimised = minimised;
+
+            if (RL.IsWindowResized()) Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+            var input = options.ScriptedInput?.Invoke(Time.frameCount + 1) ?? RaylibInput.Read(Screen.height);
+            double now = clock.Elapsed.TotalSeconds;
+            double delta = Math.Min(now - last, MaxFrameSeconds);
+            last = now;
+
+            RL.BeginDrawing();
+            RL.ClearBackground(ClearColor);
+            host.Step(delta, input);
+            frames++;
+            bool final = options.Frames is int n && frames >= n || Application.QuitRequested;
+            if (final && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            RL.EndDrawing();
+            if (final)
+            {
+                if (!Application.QuitRequested) end = DesktopRunEnd.FramesDone;
+                break;
+            }
+        }
+        host.Shutdown();
+        return end;
+    }
+
+    /// <summary>True when the run's screenshot could not be written (the reason is in the log).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    private void SaveScreenshot(string path)
+    {
+        try { Screenshot.SavePng(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotFailed = true;
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        int rate = Time.targetFrameRate;
+        if (rate == appliedFrameRate) return;
+        appliedFrameRate = rate;
+        RL.SetTargetFPS(rate > 0 ? rate : 0);
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        RL.CloseWindow();
+    }
+}

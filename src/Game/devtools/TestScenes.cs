@@ -1,0 +1,20 @@
+using Engine;
+
+namespace Orvanta;
+
+/// <summary>Small scenes for end-to-end runs of the executable.</summary>
+public static class TestScenes
+{
+    /// <summary>Quits by itself after one second of frame time.</summary>
+    public const string Quit = "TestQuit";
+
+    /// <summary>Logs every key, button, wheel and text event it sees, one line each.</summary>
+    public const string Input = "TestInput";
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(Quit, _ => new GameObject("Quitter").AddComponent<QuitAfter>().Seconds = 1f);
+        SceneManager.Register(Input, _ => new GameObject("Input log").AddComponent<InputLogger>());
+        SceneManager.Register(RenderTestScene.Name, RenderTestScene.Build);
+    }
+}

@@ -1,0 +1,91 @@
+using Engine;
+using Engine.UI;
+
+namespace Tavrin.UI;
+
+/// <summary>
+/// A button that answers only to the permitted input method: pointers under mouse and touch, submit,
+/// navigation and its hot keys under keyboard and controller. Its selection is remembered by its window.
+/// </summary>
+public class UIButton : Button, UIInterface
+{
+    public List<string> keyNameInvokes = [];
+    public List<string> axisNameInvokes = [];
+    public UIEvent onHighlight = new(), onDehighlight = new(), onSelect = new(), onDeselect = new();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ToolkitGates.Register(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        ToolkitGates.Unregister(this);
+        base.OnDestroy();
+    }
+
+    protected override void Update()
+    {
+        if (!IsInteractable() || !ToolkitGates.Keyboard) return;
+        foreach (var key in keyNameInvokes)
+            if (UniversalInput.GetKeyDown(key)) { onClick.Invoke(); return; }
+        foreach (var axis in axisNameInvokes)
+            if (UniversalInput.GetButtonDown(axis)) { onClick.Invoke(); return; }
+    }
+
+    public override void OnPointerEnter(PointerEventData eventData)
+    {
+        if (!ToolkitGates.Pointer(eventData)) return;
+        onHighlight.Invoke();
+        base.OnPointerEnter(eventData);
+    }
+
+    public override void OnPointerExit(PointerEventData eventData)
+    {
+        if (!ToolkitGates.Pointer(eventData)) return;
+        onDehighlight.Invoke();
+        base.OnPointerExit(eventData);
+    }
+
+    public override void OnPointerDown(PointerEventData eventData) { if (ToolkitGates.Pointer(eventData)) base.OnPointerDown(eventData); }
+    public override void OnPointerUp(PointerEventData eventData) { if (ToolkitGates.Pointer(eventData)) base.OnPointerUp(eventData); }
+    public override void OnPointerClick(PointerEventData eventData) { if (ToolkitGates.Pointer(eventData)) base.OnPointerClick(eventData); }
+    public override void OnSubmit(BaseEventData eventData) { if (ToolkitGates.SubmitAllowed(this)) base.OnSubmit(eventData); }
+
+    public override void OnSelect(BaseEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        onSelect.Invoke();
+        ToolkitGates.Selected(this, this);
+        base.OnSelect(eventData);
+        // A tap leaves no lasting selected look.
+        if (ToolkitGates.ExactlyMouse) base.OnDeselect(eventData);
+    }
+
+    public override void OnDeselect(BaseEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        onDeselect.Invoke();
+        base.OnDeselect(eventData);
+    }
+
+    public override Selectable? FindSelectableOnUp() => ToolkitGates.Navigate(this, base.FindSelectableOnUp(), s => s.FindSelectableOnUp());
+    public override Selectable? FindSelectableOnDown() => ToolkitGates.Navigate(this, base.FindSelectableOnDown(), s => s.FindSelectableOnDown());
+    public override Selectable? FindSelectableOnLeft() => ToolkitGates.Navigate(this, base.FindSelectableOnLeft(), s => s.FindSelectableOnLeft());
+    public override Selectable? FindSelectableOnRight() => ToolkitGates.Navigate(this, base.FindSelectableOnRight(), s => s.FindSelectableOnRight());
+
+    /// <summary>Shows a selection state by name (Normal, Highlighted, Pressed, Selected, Disabled; anything else is Normal).</summary>
+    public void StateTransition(string state, bool instant)
+    {
+        if (!Enum.TryParse<SelectionState>(state, false, out var s) || !Enum.IsDefined(s) || int.TryParse(state, out _)) s = SelectionState.Normal;
+        DoStateTransition(s, instant);
+    }
+
+    public UIWindow? FindParentWindow() => ToolkitGates.FindParentWindow(this);
+
+    public void SelectObject() => ToolkitGates.SelectObject(this, IsInteractable());
+    public bool IsObjectHighlighted() => currentSelectionState == SelectionState.Highlighted;
+    public void Dehighlight() => DoStateTransition(SelectionState.Normal, true);
+    public GameObject GetSceneObject() => gameObject;
+}

@@ -1,0 +1,25 @@
+/// <summary>
+/// The island's controller. This part is the seam the save's operations call; the controller wires
+/// these while the island scene lives, so an unset hook means there is no island.
+/// </summary>
+public partial class MainUI
+{
+    /// <summary>Sets the dandelion counter from the save.</summary>
+    public static Action? onUpdateDandelion;
+    /// <summary>Refreshes the memory progress bar.</summary>
+    public static Action? onRefreshMemoryProgress;
+    /// <summary>Creates the island objects of newly visiting friends.</summary>
+    public static Action? onCreateFriendObjectsIfNotExistYet;
+}
+
+/// <summary>The guide character; the seam through which owned items and memories re-choose its talks.</summary>
+public partial class ILVYAIController
+{
+    public static Action? onSetRandomDialogs;
+}
+
+/// <summary>The crystal tree beside the portal; the same seam as the guide's.</summary>
+public partial class PortalCrystalController
+{
+    public static Action? onSetRandomDialogs;
+}

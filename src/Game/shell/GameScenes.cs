@@ -1,0 +1,16 @@
+using Engine;
+
+namespace Orvanta;
+
+/// <summary>Every scene the executable can start in, registered in one place. The first is where the game boots.</summary>
+public static class GameScenes
+{
+    public const string First = BootScene.Name;
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(BootScene.Name, BootScene.Build);
+        SceneManager.Register(ShellScene.Name, ShellScene.Build);
+        TestScenes.RegisterAll();
+    }
+}

@@ -1,0 +1,51 @@
+using System.Collections;
+using Engine;
+using Engine.Tweening;
+
+// The language routine of the start-up: the chooser on the first run, then the chosen string table.
+public partial class GlobalManager
+{
+    public IEnumerator SetAndLoadLanguage()
+    {
+        currentLanguage = LocalizationManager.NormalizeCode(Settings.GetString("Language", LocalizationManager.NotSet));
+        var lm = LocalizationManager.Instance;
+        if (lm == null)
+        {
+            Log.Error("No localization manager: texts stay as their keys");
+            yield break;
+        }
+        bool choosing = currentLanguage == LocalizationManager.NotSet;
+        var group = chooseLanguageCanvas;
+        if (choosing)
+        {
+            if (languageLoader != null)
+                while (!languageLoader.loaded) yield return null;
+            chooseLanguage?.GetComponent<LanguageChooser>()?.Populate(languageLoader?.AvailableLanguages() ?? []);
+            chooseLanguage?.SetActive(true);
+            if (group != null)
+            {
+                group.alpha = 0f;
+                group.interactable = false;
+                Tween.To(() => group.alpha, a => group.alpha = a, 1f, 1f).SetTarget(group).OnComplete(() => group.interactable = true);
+            }
+        }
+        else lm.SetLang(currentLanguage);
+
+        while (!lm.languageInitialized) yield return null;
+
+        if (choosing && group != null)
+        {
+            Tween.Kill(group);
+            group.interactable = false;
+            group.alpha = 1f;
+            Tween.To(() => group.alpha, a => group.alpha = a, 0f, 1f).SetTarget(group).OnComplete(() => chooseLanguage?.SetActive(false));
+            while (group.alpha > 0f) yield return null;
+        }
+        else if (choosing) chooseLanguage?.SetActive(false);
+
+        while (!lm.languageLoaded) yield return null;
+        lm.LoadLanguages("TEXT_" + lm.lang);
+        if (languageLoader != null)
+            while (!languageLoader.loaded) yield return null;
+    }
+}

@@ -1,0 +1,9 @@
+/// <summary>
+/// The island's toast banners. This part is only the seam the save's operations call: the controller
+/// sets <see cref="onAchievementCheck"/> to its achievement check while it lives.
+/// </summary>
+public partial class NotificationController
+{
+    /// <summary>Queues a toast for every newly claimable achievement stage; nothing while no controller exists.</summary>
+    public static Action? onAchievementCheck;
+}

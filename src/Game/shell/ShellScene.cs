@@ -1,0 +1,135 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Orvanta;
+
+/// <summary>
+/// The first scene: the shell (<see cref="GlobalManager"/> with its language loader, the cover, the two
+/// input blockers and the language chooser), the <see cref="LocalizationManager"/> and an event system.
+/// All of it survives scene loads.
+/// </summary>
+public static class ShellScene
+{
+    public const string Name = "Shell";
+
+    public static void Build(Scene scene) => Create();
+
+    /// <summary>Builds the shell's objects and answers its manager.</summary>
+    public static GlobalManager Create()
+    {
+        var root = new GameObject("GlobalManager");
+        var gm = root.AddComponent<GlobalManager>();
+        gm.languageLoader = root.AddComponent<LanguageLoader>();
+
+        var events = new GameObject("EventSystem");
+        events.transform.SetParent(root.transform, false);
+        events.AddComponent<EventSystem>();
+        events.AddComponent<StandaloneInputModule>();
+
+        var lmObject = new GameObject("LocalizationManager");
+        lmObject.AddComponent<LocalizationManager>();
+
+        // Above every scene's own canvases: the cover hides scene switches, the blockers swallow taps.
+        var canvasObject = UIObject.Create("Global Canvas", root.transform);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.sortingOrder = 1000;
+        gm.globalCanvas = canvas;
+
+        gm.uiBlock = Blocker("UI Block", canvasObject.transform);
+        gm.raycastBlock = Blocker("Raycast Block", canvasObject.transform);
+
+        BuildChooser(gm, canvasObject.transform);
+        BuildCover(gm, canvasObject.transform);
+        return gm;
+    }
+
+    private static GameObject Blocker(string name, Transform parent)
+    {
+        var go = UIObject.Create(name, parent);
+        go.rectTransform().Stretch();
+        go.AddComponent<Image>().color = ShellPalette.Invisible;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static void BuildChooser(GlobalManager gm, Transform parent)
+    {
+        var panel = UIObject.Create("Choose Language", parent);
+        panel.rectTransform().Stretch();
+        panel.AddComponent<Image>().color = ShellPalette.Night;
+        var group = panel.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.interactable = false;
+
+        var title = UIObject.Create("Title", panel.transform);
+        var rt = title.rectTransform();
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        rt.sizeDelta = new Vector2(1400, 120);
+        rt.anchoredPosition = new Vector2(0, -120);
+        var text = title.AddComponent<Text>();
+        text.text = "Language · 言語 · 语言 · 언어";
+        text.fontSize = 56;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = ShellPalette.Title;
+        text.raycastTarget = false;
+
+        var list = UIObject.Create("Buttons", panel.transform);
+        list.rectTransform().Stretch();
+        var chooser = panel.AddComponent<LanguageChooser>();
+        chooser.buttonParent = list.transform;
+
+        panel.SetActive(false);
+        gm.chooseLanguage = panel;
+        gm.chooseLanguageCanvas = group;
+    }
+
+    private static void BuildCover(GlobalManager gm, Transform parent)
+    {
+        var cover = UIObject.Create("Full Screen Cover", parent);
+        cover.rectTransform().Stretch();
+        var image = cover.AddComponent<Image>();
+        image.color = Color.white;
+        var group = cover.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        gm.fullScreenCover = image;
+        gm.fullScreenCoverCG = group;
+
+        var icon = UIObject.Create("Loading Icon", cover.transform);
+        var irt = icon.rectTransform();
+        irt.anchorMin = irt.anchorMax = new Vector2(1f, 0f);
+        irt.sizeDelta = new Vector2(72, 72);
+        irt.anchoredPosition = new Vector2(-90, 90);
+        gm.loadIcon = icon.AddComponent<Image>();
+        gm.loadIcon.raycastTarget = false;
+        icon.AddComponent<Spinner>();
+        icon.SetActive(false);
+
+        var label = UIObject.Create("Loading Text", cover.transform);
+        var lrt = label.rectTransform();
+        lrt.anchorMin = lrt.anchorMax = new Vector2(1f, 0f);
+        lrt.pivot = new Vector2(1f, 0.5f);
+        lrt.sizeDelta = new Vector2(900, 72);
+        lrt.anchoredPosition = new Vector2(-150, 90);
+        var text = label.AddComponent<Text>();
+        text.fontSize = 36;
+        text.alignment = TextAnchor.MiddleRight;
+        text.raycastTarget = false;
+        gm.loadText = text;
+        label.SetActive(false);
+
+        var china = UIObject.Create("China Group", cover.transform);
+        china.SetActive(false);
+        gm.chinaGroup = china;
+    }
+}
+
+/// <summary>Turns the loading indicator while it is shown.</summary>
+public sealed class Spinner : Component
+{
+    public float degreesPerSecond = -240f;
+
+    protected override void Update() =>
+        transform.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degreesPerSecond * MathF.PI / 180f * Time.deltaTime);
+}

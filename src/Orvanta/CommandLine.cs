@@ -1,0 +1,108 @@
+using System.Globalization;
+
+namespace Orvanta.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchArgs
+{
+    public string? DataDir { get; init; }
+    public string? SettingsFile { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Scene { get; init; }
+    public string? Script { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>Parses the options; a problem comes back as one line for the usage error.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Orvanta [options]
+
+          --data-dir DIR      keep every player folder (save, settings, downloads, cache) under DIR
+          --settings FILE     read and write the settings from FILE instead of settings.json in the data folder
+          --headless          run without a window or sound device, at a fixed 1/60 s step, as fast as possible;
+                              without --frames it runs until the game quits
+          --frames N          quit after N frames (N >= 1)
+          --screenshot FILE   write a PNG of the last frame to FILE (needs the window)
+          --scene NAME        start in the registered scene NAME instead of the first one
+          --script FILE       scripted input for test runs, one event a line, in place of the devices:
+                                frame N key KEY down|up        (KEY: Space, Escape, Return, A, Alpha1, UpArrow, ...)
+                                frame N mouse X Y down|up|move [BUTTON]   (pixels from the bottom-left; button 0-2, default 0)
+                                frame N wheel DX DY
+                                frame N text CHARACTERS
+                              '#' starts a comment; each change of a key or button lasts at least one frame
+          --autoplay          the rhythm game plays its notes by itself
+          --help              print this help
+
+        Exit codes: 0 done, 1 could not run (no display, an error at start-up, a screenshot not written), 2 bad command line.
+        """;
+
+    public static LaunchArgs Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var result = new LaunchArgs();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i], name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            bool TakeValue(out string value)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count) value = args[++i];
+                else { value = ""; return false; }
+                return true;
+            }
+
+            switch (name)
+            {
+                case "--headless" or "--autoplay" or "--help" when inline != null:
+                    error = $"{name} takes no value";
+                    return result;
+                case "--headless": result = result with { Headless = true }; break;
+                case "--autoplay": result = result with { Autoplay = true }; break;
+                case "--help" or "-h": result = result with { Help = true }; break;
+                case "--frames":
+                    if (!TakeValue(out var frames)) { error = "--frames needs a number"; return result; }
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{frames}'";
+                        return result;
+                    }
+                    result = result with { Frames = n };
+                    break;
+                case "--data-dir" or "--settings" or "--screenshot" or "--scene" or "--script":
+                    if (!TakeValue(out var value) || value.Length == 0 || (inline == null && value.StartsWith("--", StringComparison.Ordinal)))
+                    {
+                        error = $"{name} needs a value";
+                        return result;
+                    }
+                    result = name switch
+                    {
+                        "--data-dir" => result with { DataDir = value },
+                        "--settings" => result with { SettingsFile = value },
+                        "--screenshot" => result with { Screenshot = value },
+                        "--scene" => result with { Scene = value },
+                        _ => result with { Script = value },
+                    };
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return result;
+            }
+        }
+        if (result.Headless && result.Screenshot != null && !result.Help)
+            error = "--screenshot needs the window: a --headless run draws nothing to capture";
+        return result;
+    }
+}
