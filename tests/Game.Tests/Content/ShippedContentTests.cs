@@ -91,11 +91,8 @@ public class ShippedContentTests
     {
         var memories = Csv("tables/csvMemory.csv").Select(r => r["ID"]).ToList();
         var photos = Open("sprites/memoryphotos");
-        var icons = new Dictionary<string, Engine.Sprite>();
-        var smallArchive = Open("sprites/memoryphotosml");
-        foreach (var atlasName in new[] { "MemoryPhotoSML_to_100", "MemoryPhotoSML_to_215", "MemoryPhotoSML_to_600", "MemoryPhotoSML_to_686", "MemoryPhotoSML_to_829" })
-            foreach (var sprite in smallArchive.LoadAtlas(atlasName)!.GetSprites())
-                Assert.True(icons.TryAdd(sprite.name[..^7], sprite), $"two icons named {sprite.name[..^7]}");
+        // Through the shell's own preload: atlas sprites under their names less the last seven characters.
+        var icons = GlobalManager.MemoryIconMap(Open("sprites/memoryphotosml"));
         foreach (var id in memories)
         {
             var photo = photos.LoadAsset<SpriteAsset>(id);
