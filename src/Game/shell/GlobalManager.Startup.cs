@@ -80,8 +80,8 @@ public partial class GlobalManager
     public static Action? checkReturnOfTravel;
     /// <summary>The realtime database's dependency check: answers success or the failed status.</summary>
     public static Action<Action<bool, string>>? checkDatabaseDependencies;
-    /// <summary>Opens the loading window (the cloud save closes it itself).</summary>
-    public static Action? openLoadingWindow;
+    /// <summary>The loading window (the cloud save closes it itself).</summary>
+    public UIWindow? loadingWindow;
     public ParticleSystem? mouseClickParticle;
     /// <summary>The shared question window the error report opens in.</summary>
     public ConfirmationWindow? confirmation;
@@ -403,7 +403,7 @@ public partial class GlobalManager
         endingFlow = EndingFlow.Started;
     }
 
-    public void OpenLoadingWindow() => openLoadingWindow?.Invoke();
+    public void OpenLoadingWindow() => loadingWindow?.OpenWindow();
 
     public static string RatingUrl() =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture,

@@ -17,7 +17,7 @@ public static class StartUpPanels
         var panel = Panel("Predownload CV", parent, art, out var box);
         Label("Title", box.transform, "Japanese", new Vector2(0, 170), new Vector2(900, 100), TextSize + 8, ShellPalette.Title);
 
-        var option = Button("JP Option", box.transform, art, new Vector2(0, 20), new Vector2(520, 110), out var optionText);
+        var option = ShellButtonAt("JP Option", box.transform, art, new Vector2(0, 20), new Vector2(520, 110), out var optionText);
         gm.predownloadCVJPButton = option;
         gm.predownloadCVJPText = optionText;
         // Until a pack is on the device the option offers its download.
@@ -25,7 +25,7 @@ public static class StartUpPanels
         gm.settingOn = art?.LoadSprite("settingOn");
         gm.settingOff = art?.LoadSprite("settingOff");
 
-        var end = Button("End", box.transform, art, new Vector2(0, -190), ButtonSize, out var endText);
+        var end = ShellButtonAt("End", box.transform, art, new Vector2(0, -190), ButtonSize, out var endText);
         Localize(endText, "Confirm");
         gm.predownloadCVENDButton = end;
         gm.predownloadCV = panel;
@@ -54,8 +54,8 @@ public static class StartUpPanels
         window.content = Label("Content", controlGroup.transform, null, new Vector2(0, 100), new Vector2(960, 220), TextSize, ShellPalette.Title);
         var yes = Button("Yes", controlGroup.transform, art, new Vector2(-240, -180), ButtonSize, out var yesText);
         var no = Button("No", controlGroup.transform, art, new Vector2(240, -180), ButtonSize, out var noText);
-        yes.onClick.AddListener(window.PressYes);
-        no.onClick.AddListener(window.PressNo);
+        window.yesButton = yes;
+        window.noButton = no;
         window.yesName = yesText;
         window.noName = noText;
         controlGroup.SetActive(false);
@@ -70,6 +70,7 @@ public static class StartUpPanels
         window.image = Image("Image", box.transform, null, new Vector2(0, 120), new Vector2(160, 160));
         window.image.gameObject.SetActive(false);
         window.content = Label("Content", box.transform, null, new Vector2(0, 40), new Vector2(960, 260), TextSize, ShellPalette.Title);
+        window.windowCanvasGroup = panel.AddComponent<CanvasGroup>();
         window.yesButton = Button("Yes", box.transform, art, new Vector2(-240, -200), ButtonSize, out var yesText);
         window.noButton = Button("No", box.transform, art, new Vector2(240, -200), ButtonSize, out var noText);
         window.yesName = yesText;
@@ -81,7 +82,7 @@ public static class StartUpPanels
         crt.anchoredPosition = new Vector2(-40, -40);
         var closeImage = close.AddComponent<Image>();
         closeImage.sprite = art?.LoadSprite("UI_Close");
-        var closeButton = close.AddComponent<ShellButton>();
+        var closeButton = close.AddComponent<Button>();
         closeButton.targetGraphic = closeImage;
         closeButton.onClick.AddListener(window.CloseWindow);
         window.closeButton = closeButton;
@@ -105,7 +106,20 @@ public static class StartUpPanels
         return panel;
     }
 
-    private static ShellButton Button(string name, Transform parent, AssetArchive? art, Vector2 position, Vector2 size, out Text label)
+    private static Button Button(string name, Transform parent, AssetArchive? art, Vector2 position, Vector2 size, out Text label)
+    {
+        var go = Image(name, parent, art?.LoadSprite("UI_Button"), position, size);
+        go.type = Engine.UI.Image.Type.Sliced;
+        if (go.sprite == null) go.color = ShellPalette.ButtonFace;
+        var button = go.gameObject.AddComponent<Button>();
+        button.targetGraphic = go;
+        label = Label("Label", go.transform, null, Vector2.Zero, size, TextSize - 4, ShellPalette.ButtonText);
+        label.rectTransform.Stretch();
+        return button;
+    }
+
+    // The voice-pack panel's buttons are the shell's own tap targets.
+    private static ShellButton ShellButtonAt(string name, Transform parent, AssetArchive? art, Vector2 position, Vector2 size, out Text label)
     {
         var go = Image(name, parent, art?.LoadSprite("UI_Button"), position, size);
         go.type = Engine.UI.Image.Type.Sliced;
