@@ -41,7 +41,7 @@ public static class Program
         });
         foreach (var f in failures.OrderBy(f => f, StringComparer.Ordinal)) Console.Error.WriteLine($"ContentBuilder: {f}");
         if (!failures.IsEmpty) return 1;
-        int removed = context.RemoveStale([".lock"]);
+        int removed = context.RemoveStale([".lock", ".stamp"]);
         long bytes = context.Written.Sum(f => new FileInfo(Path.Combine(context.OutDir, f)).Length);
         Console.WriteLine($"ContentBuilder: {context.Written.Count} files, {bytes / 1024.0 / 1024.0:F1} MiB in {context.OutDir} ({clock.Elapsed.TotalSeconds:F1} s{(removed > 0 ? $", {removed} stale removed" : "")})");
         return 0;

@@ -187,7 +187,7 @@ public class ShippedContentTests
             try { await process.WaitForExitAsync(timeout.Token); }
             catch (OperationCanceledException) { process.Kill(entireProcessTree: true); throw; }
             Assert.True(process.ExitCode == 0, await stderr);
-            var built = Directory.GetFiles(outDir, "*", System.IO.SearchOption.AllDirectories).Select(f => Path.GetRelativePath(outDir, f)).Where(f => f != ".lock").Order().ToList();
+            var built = Directory.GetFiles(outDir, "*", System.IO.SearchOption.AllDirectories).Select(f => Path.GetRelativePath(outDir, f)).Where(f => f is not (".lock" or ".stamp")).Order().ToList();
             Assert.NotEmpty(built);
             foreach (var file in built)
                 Assert.True(File.ReadAllBytes(Path.Combine(outDir, file)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Assets, file))), $"{file} differs");
