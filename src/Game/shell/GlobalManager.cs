@@ -131,6 +131,7 @@ public partial class GlobalManager : Component
         }
         Instance = this;
         DontDestroyOnLoad(gameObject);
+        SettleSaveFolder();
     }
 
     protected override void OnDestroy()
