@@ -27,6 +27,12 @@ public sealed class PublisherFixture : IDisposable
             script?.Invoke(Sdk);
             return Sdk;
         };
+        // The shell's own bridge started outside the China edition; this one starts inside it.
+        if (PeloraSDKInterface.Instance is { } shellBridge)
+        {
+            GameObject.DestroyImmediate(shellBridge.gameObject);
+            PeloraSDKInterface.Instance = null;
+        }
         Bridge = new GameObject(ObjectName).AddComponent<PeloraSDKInterface>();
         Shell.Host.Step();
     }
