@@ -299,3 +299,68 @@ public sealed class PeloraSDKInterfaceTests
         return (success, failed, f.Bridge.currentServerTime);
     }
 }
+
+[Collection(EngineCollection.Name)]
+public sealed class ArtAlbumDownloadTests
+{
+    private const string Address = "https://cdn.example.com/images/Android/Album1.zip";
+
+    private static (PublisherFixture f, ConfirmationWindow q, DownloadWindow w, ScriptedHttpService http) Setup()
+    {
+        var f = new PublisherFixture();
+        var canvas = Engine.UI.UIObject.Create("Island Canvas");
+        var q = WindowFactory.CreateConfirmation(canvas.transform);
+        var w = WindowFactory.CreateDownload(canvas.transform);
+        f.Bridge.confirmation = q;
+        f.Bridge.downloadWindow = w;
+        f.Step(3);
+        Settings.SetString(GlobalManager.ContentDeliverySetting, "https://cdn.example.com/");
+        var http = new ScriptedHttpService();
+        PlatformServices.Http = http;
+        return (f, q, w, http);
+    }
+
+    [Fact]
+    public void AMissingAlbumIsOfferedDownloadedAndUnpacked()
+    {
+        var (f, q, w, http) = Setup();
+        using var _ = f;
+        http.On(Address, ScriptedResponse.Ok(ShellFixture.Zip(("album1", [1, 2, 3]), ("Album1/photo_01", [4]))));
+        f.Bridge.TryDownloadDLCs("images/Android/", "Album1.zip");
+        Assert.True(q.open);
+        Assert.Equal("Download_Warning", q.content!.text);
+        Assert.False(q.title!.gameObject.activeSelf);
+        Assert.True(q.closeButton!.gameObject.activeSelf);
+
+        q.PressYes();
+        Assert.False(q.open);
+        Assert.True(w.isOpen);
+        Assert.True(f.Shell.Host.StepUntil(() => !w.progressShown, 600));
+        Assert.Equal(Address, Assert.Single(http.Requests).Url);
+        Assert.True(f.Manager.CheckHasDLC("album1"));
+        Assert.True(File.Exists(Path.Combine(GlobalManager.DLCFolder, "Album1", "photo_01")));
+        w.PressYes();
+        Assert.False(w.isOpen);
+
+        // Present now: nothing is asked again.
+        f.Bridge.TryDownloadDLCs("images/Android/", "Album1.zip");
+        Assert.False(q.open);
+    }
+
+    [Fact]
+    public void AFailedAlbumDownloadOffersARetryOfTheSameAddress()
+    {
+        var (f, q, w, http) = Setup();
+        using var _ = f;
+        f.Bridge.TryDownloadDLCs("images/Android/", "Album1.zip");
+        q.PressYes();
+        Assert.True(f.Shell.Host.StepUntil(() => !w.progressShown, 600));
+        Assert.Equal("Redownload_Hint", w.content!.text);
+        Assert.False(f.Manager.CheckHasDLC("album1"));
+        w.PressYes();
+        Assert.True(f.Shell.Host.StepUntil(() => http.Requests.Count == 2 && !w.progressShown, 600));
+        Assert.Equal(http.Requests[0].Url, http.Requests[1].Url);
+        w.PressNo();
+        Assert.False(w.isOpen);
+    }
+}

@@ -52,6 +52,12 @@ public class PeloraSDKInterface : Component, INativeMessageReceiver
     public bool waitingForRealName;
     public string errorMessage = "";
 
+    /// <summary>The island's shared question and download windows, for the art album's download.</summary>
+    public ConfirmationWindow? confirmation;
+    public DownloadWindow? downloadWindow;
+
+    public const string AlbumName = "album1";
+
     private static bool ForChina => GlobalManager.Instance?.forChina == true;
 
     protected override void Awake()
@@ -333,6 +339,65 @@ public class PeloraSDKInterface : Component, INativeMessageReceiver
     }
 
     private static string Shorten(string text) => text.Length <= 200 ? text : text[..200] + "…";
+
+    // ---- the art album ----
+
+    /// <summary>Offers the art album's download when it is not on the device yet.</summary>
+    public void TryDownloadDLCs(string pathTo, string name)
+    {
+        var gm = GlobalManager.Instance;
+        if (gm == null || gm.CheckHasDLC(AlbumName)) return;
+        if (confirmation is not { } q || downloadWindow is not { } w)
+        {
+            Log.Warning("No question or download window for the art album");
+            return;
+        }
+        q.SetCloseButton(true);
+        q.SetButtonName(L("OK"), L("Cancel"));
+        q.SetConfirmation("", null, L("Download_Warning"), () =>
+        {
+            w.onWindowOpen = () => StartAlbumDownload(pathTo, name);
+            w.SetProgressDisplay("0%", 0f);
+            w.OpenWindow();
+            q.CloseWindow();
+        }, q.CloseWindow);
+        if (!q.open) q.OpenWindow();
+    }
+
+    private void StartAlbumDownload(string pathTo, string name)
+    {
+        var w = downloadWindow!;
+        w.SetProgressDisplay("0%", 0f);
+        var request = PlatformServices.Http.Get(GlobalManager.ContentDeliveryBase + pathTo + name);
+        request.ProgressChanged += (_, p) => w.UpdateProgressDisplay(GlobalManager.FormatProgress(p), p);
+        request.WhenDone(r =>
+        {
+            if (r.State != HttpRequestState.Success)
+            {
+                Log.Warning($"The art album {r.Url} did not download: {r.State} {r.Error}");
+                AskAlbumRetry(pathTo, name);
+                return;
+            }
+            StartRoutine(ZipExtractor.Extract(r.ResponseBody, GlobalManager.DLCFolder, () =>
+            {
+                w.SetButtonName(L("Confirm"), "");
+                w.SetControlDisplay(L("Download_Succeed"), w.CloseWindow, null);
+            }, GlobalManager.VoicePackChunkSize, onFailed: e =>
+            {
+                Log.Error($"The art album {r.Url} could not be unpacked: {e.Message}");
+                AskAlbumRetry(pathTo, name);
+            }));
+        });
+    }
+
+    private void AskAlbumRetry(string pathTo, string name)
+    {
+        var w = downloadWindow!;
+        w.SetButtonName(L("Redownload"), L("Back"));
+        w.SetControlDisplay(L("Redownload_Hint"), () => StartAlbumDownload(pathTo, name), w.CloseWindow);
+    }
+
+    private static string L(string key) => LocalizationManager.Instance is { } lm ? lm.GetValue(key) : key;
 
     // ---- the SDK's messages ----
 
