@@ -48,7 +48,7 @@ public partial class SettingsWindow
         foreach (var line in text.Split('\n'))
         {
             var copy = paragraphTemplate.Instantiate(parent);
-            var label = copy.GetComponent<Engine.UI.Text>() ?? copy.GetComponentInChildren<Engine.UI.Text>();
+            var label = copy.GetComponent<Engine.UI.Text>() ?? copy.GetComponentInChildren<Engine.UI.Text>(true);
             if (label == null) continue;
             // Files written on Windows end their lines with a carriage return too.
             label.text = line.TrimEnd('\r');

@@ -8,7 +8,7 @@ namespace Orvanta;
 /// <summary>
 /// Builds the settings window and its more-languages window under a canvas: one night-sky panel with the
 /// switches on the left and the account, links and legal texts on the right (sizes in units of the
-/// 1920×1080 canvas). Pictures come from the "main" archive when given.
+/// 1920×1080 canvas). Pictures come from the "main" archive and the legal texts from "legal" when given.
 /// </summary>
 public static class SettingsWindowFactory
 {
@@ -32,7 +32,7 @@ public static class SettingsWindowFactory
     public static readonly Color UnselectedText = new(0.9f, 0.91f, 1f, 1f);
 
     /// <summary>Builds the window (inactive until its start work ends, as every window) and its language list.</summary>
-    public static SettingsWindow Create(Transform parent, AssetArchive? art, bool forChina = false)
+    public static SettingsWindow Create(Transform parent, AssetArchive? art, AssetArchive? legal, bool forChina = false)
     {
         var (root, frame) = WindowRoot("Settings Window", parent, FrameSize, art);
         root.SetActive(false);
@@ -107,14 +107,14 @@ public static class SettingsWindowFactory
         w.cvUndownloadedState.alignment = TextAnchor.MiddleLeft;
 
         RowLabel(frame, "Settings_Language", Row(7));
-        var tc = w.tcButton = LanguageButton("TC Button", frame, new Vector2(-380, Row(7)), chosen, unchosen);
+        var tc = w.tcButton = LanguageButton("TC Button", frame, new Vector2(-395, Row(7)), chosen, unchosen);
         SetLabel(tc, LanguageChooser.LanguageNames["TC"], "TC");
         tc.onClick.AddListener(() => w.ChangeAndSetLanguage("TC"));
-        var eng = w.engButton = LanguageButton("ENG Button", frame, new Vector2(-225, Row(7)), chosen, unchosen);
+        var eng = w.engButton = LanguageButton("ENG Button", frame, new Vector2(-242, Row(7)), chosen, unchosen);
         SetLabel(eng, LanguageChooser.LanguageNames["ENG"], "ENG");
         eng.onClick.AddListener(() => w.ChangeAndSetLanguage("ENG"));
-        var etc = w.etcButton = LanguageButton("ETC Button", frame, new Vector2(-70, Row(7)), chosen, unchosen);
-        Localize(etc.GetComponentInChildren<Text>()!, "Settings_MoreLanguages");
+        var etc = w.etcButton = LanguageButton("ETC Button", frame, new Vector2(-89, Row(7)), chosen, unchosen);
+        Localize(etc.GetComponentInChildren<Text>(true)!, "Settings_MoreLanguages");
 
         // A soft line between the two columns.
         var divider = WindowFactory.Panel("Divider", frame, new Vector2(0, -40), new Vector2(2, 820), WindowArt.PanelEdge.WithAlpha(0.35f), 1);
@@ -173,7 +173,7 @@ public static class SettingsWindowFactory
             link.onClick.AddListener(go);
         }
 
-        BuildLegal(w, frame, new Vector2(rx, -250), new Vector2(RightWidth, 420), art);
+        BuildLegal(w, frame, new Vector2(rx, -250), new Vector2(RightWidth, 420), legal);
 
         w.tutorialReviewWindow = null;
         w.moreLanguageWindow = CreateMoreLanguages(w, parent, art);
@@ -184,7 +184,7 @@ public static class SettingsWindowFactory
 
     // ---- the legal texts: a scroll view with two headed groups of paragraphs ----
 
-    private static void BuildLegal(SettingsWindow w, Transform frame, Vector2 centre, Vector2 size, AssetArchive? art)
+    private static void BuildLegal(SettingsWindow w, Transform frame, Vector2 centre, Vector2 size, AssetArchive? legal)
     {
         var box = WindowFactory.Panel("Legal", frame, centre, size, WindowArt.Track.WithAlpha(0.85f), 26);
         box.outlineWidth = 2;
@@ -228,10 +228,10 @@ public static class SettingsWindowFactory
             go.rectTransform().sizeDelta = new Vector2(size.X - 40, ParagraphSize * 1.4f);
             return go;
         });
-        w.privacyPolicy = art?.LoadAsset<TextAsset>("PrivacyPolicy");
-        w.userAgreement = art?.LoadAsset<TextAsset>("UserAgreement");
-        w.privacyPolicySC = art?.LoadAsset<TextAsset>("PrivacyPolicySC");
-        w.userAgreementSC = art?.LoadAsset<TextAsset>("UserAgreementSC");
+        w.privacyPolicy = legal?.LoadAsset<TextAsset>("PrivacyPolicy");
+        w.userAgreement = legal?.LoadAsset<TextAsset>("UserAgreement");
+        w.privacyPolicySC = legal?.LoadAsset<TextAsset>("PrivacyPolicySC");
+        w.userAgreementSC = legal?.LoadAsset<TextAsset>("UserAgreementSC");
     }
 
     private static void Column(GameObject go, float spacing)
@@ -410,7 +410,7 @@ public static class SettingsWindowFactory
 
     private static void SetLabel(UIStateButton button, string text, string code)
     {
-        var label = button.GetComponentInChildren<Text>()!;
+        var label = button.GetComponentInChildren<Text>(true)!;
         label.text = text;
         // Each language's own name in a font that has its letters.
         if (LocalizationManager.Instance is { } lm) label.font = lm.FontFor(code);
