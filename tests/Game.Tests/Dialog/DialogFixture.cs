@@ -66,6 +66,8 @@ public sealed class DialogFixture : IDisposable
     public void Next()
     {
         var writer = Player.writer!;
+        // A line is said at the end of the frame it starts in.
+        if (!writer.IsBusy) Host.Step();
         if (writer.isWriting) Tap();
         Assert.True(writer.isWaitingForInput, "the box is not waiting for a tap");
         Tap();
