@@ -37,9 +37,9 @@ public static class DialogTestScene
 
         var hide = UIObject.Create("Reader", canvas.transform);
         var hrt = hide.rectTransform();
-        hrt.anchorMin = hrt.anchorMax = hrt.pivot = new Vector2(0f, 1f);
+        hrt.anchorMin = hrt.anchorMax = hrt.pivot = new Vector2(1f, 1f);
         hrt.sizeDelta = new Vector2(760, 230);
-        hrt.anchoredPosition = new Vector2(40, -40);
+        hrt.anchoredPosition = new Vector2(-40, -40);
         var panel = hide.AddComponent<Image>();
         panel.sprite = DialogArt.RoundedPanel(30, DialogArt.PanelFill, DialogArt.PanelEdge);
         panel.type = Image.Type.Sliced;
@@ -50,9 +50,9 @@ public static class DialogTestScene
 
         var show = UIObject.Create("Playing", canvas.transform);
         var srt = show.rectTransform();
-        srt.anchorMin = srt.anchorMax = srt.pivot = new Vector2(0f, 1f);
-        srt.sizeDelta = new Vector2(220, 84);
-        srt.anchoredPosition = new Vector2(40, -40);
+        srt.anchorMin = srt.anchorMax = srt.pivot = new Vector2(1f, 1f);
+        srt.sizeDelta = new Vector2(170, 64);
+        srt.anchoredPosition = new Vector2(-40, -40);
         Button(show.transform, "Break", Vector2.Zero, reader.BreakEvent);
         show.SetActive(false);
 

@@ -57,7 +57,7 @@ public partial class DialogControl
     {
         objImage.color = new Color(1, 1, 1, fromAlpha);
         targetColor[fromIndex] = new Color(1, 1, 1, targetAlpha);
-        objImage.transform.localPosition = initialCharacterPositions[fromIndex];
+        objImage.rectTransform.anchoredPosition3D = initialCharacterPositions[fromIndex];
         while (true)
         {
             float alpha = objImage.color.a;
@@ -79,7 +79,7 @@ public partial class DialogControl
     {
         targetColor[fromIndex] = toColor;
         objImage.color = fromColor;
-        objImage.transform.localPosition = initialCharacterPositions[fromIndex];
+        objImage.rectTransform.anchoredPosition3D = initialCharacterPositions[fromIndex];
         for (int step = 1; step <= 20; step++)
         {
             yield return null;
@@ -94,7 +94,7 @@ public partial class DialogControl
     {
         objImage.color = Color.white;
         var t = objImage.transform;
-        t.localPosition = initialCharacterPositions[fromIndex];
+        objImage.rectTransform.anchoredPosition3D = initialCharacterPositions[fromIndex];
         var target = t.parent is { } parent ? parent.TransformPoint(targetPosition) : targetPosition;
         while (Vector3.Distance(t.position, target) > 20f)
         {

@@ -99,7 +99,8 @@ public partial class DialogControl : Component
         currentNameOfItems = new string?[focusItems.Length];
         targetColor = new Color[characterPortraits.Length];
         currentCharacterAnimations = new Routine?[characterPortraits.Length];
-        initialCharacterPositions = [.. characterPortraits.Select(p => p.transform.localPosition)];
+        // Kept against the anchors: the canvas may not have its final size yet.
+        initialCharacterPositions = [.. characterPortraits.Select(p => p.rectTransform.anchoredPosition3D)];
         yield return null;
     }
 

@@ -215,14 +215,10 @@ public class DialogData
 
     public static string CVAssetPath(string cv) => "assets/cv/" + cv + ".wav";
 
-    /// <summary>A sprite of the archive by name, or none when the archive lacks it.</summary>
+    /// <summary>A sprite of the archive by name (with its pivot and border), or none when the archive lacks it.</summary>
     public static Sprite? LoadSprite(AssetArchive? archive, string name)
     {
         if (archive is null || archive.IsUnloaded || string.IsNullOrEmpty(name)) return null;
-        if (archive.LoadAsset<SpriteAsset>(name) is not { } asset) return null;
-        if (Texture2D.FromPng(asset.Png, name) is not { } texture) return null;
-        var sprite = Sprite.Create(texture);
-        sprite.name = name;
-        return sprite;
+        return archive.LoadSprite(name);
     }
 }

@@ -58,7 +58,7 @@ public static class DialogView
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0f);
         rt.pivot = new Vector2(0.5f, 0f);
         rt.sizeDelta = PortraitSize;
-        rt.anchoredPosition = new Vector2(x, 250);
+        rt.anchoredPosition = new Vector2(x, 290);
         image.preserveAspect = true;
         image.raycastTarget = false;
         image.color = new Color(1, 1, 1, 0);
