@@ -1,10 +1,17 @@
 namespace ContentBuilder;
 
-/// <summary>Every step, in the order they run. Add a step here to ship more content.</summary>
+/// <summary>Every step. They share nothing but the recipes, so they run side by side.</summary>
 public static class BuildSteps
 {
     public static IReadOnlyList<IBuildStep> All { get; } =
     [
+        new MemoryPhotosStep(),
+        new AudioStep(),
+        new CharactersStep(),
+        new UiStep(),
+        new ItemsStep(),
+        new PicturesStep(),
+        new TablesStep(),
         new TestAssetsStep(),
     ];
 }

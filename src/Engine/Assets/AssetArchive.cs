@@ -125,6 +125,10 @@ public sealed class AssetArchive
                     if (SpriteAsset.TryReadPngSize(bytes, out int w, out int h)) asset = new SpriteAsset(info.Name, bytes, w, h);
                     else error = "not a PNG picture";
                     break;
+                case AssetKind.SpriteAtlas:
+                    if (SpriteAsset.TryReadPngSize(bytes, out int aw, out int ah)) asset = new SpriteAtlasAsset(info.Name, bytes, aw, ah);
+                    else error = "not a PNG picture";
+                    break;
                 case AssetKind.AudioClip:
                     asset = AudioClip.FromWav(info.Name, bytes, out error);
                     break;

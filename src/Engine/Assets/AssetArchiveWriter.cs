@@ -36,7 +36,7 @@ public sealed class AssetArchiveWriter
             {
                 var (_, kind, bytes) = items[i];
                 // PNG is compressed already; deflating it again only costs time.
-                var level = kind == AssetKind.Sprite ? CompressionLevel.NoCompression : CompressionLevel.Optimal;
+                var level = kind is AssetKind.Sprite or AssetKind.SpriteAtlas ? CompressionLevel.NoCompression : CompressionLevel.Optimal;
                 Write(zip, EntryName(i), bytes, level);
             }
         }

@@ -1,7 +1,7 @@
 namespace Engine.Assets;
 
 /// <summary>What an archive entry holds; the manifest names it in lower case.</summary>
-public enum AssetKind { Text, Sprite, AudioClip, Font, PrefabRecipe }
+public enum AssetKind { Text, Sprite, AudioClip, Font, PrefabRecipe, SpriteAtlas }
 
 public static class AssetKinds
 {
@@ -12,6 +12,7 @@ public static class AssetKinds
         AssetKind.AudioClip => "audio",
         AssetKind.Font => "font",
         AssetKind.PrefabRecipe => "prefab",
+        AssetKind.SpriteAtlas => "atlas",
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -24,6 +25,7 @@ public static class AssetKinds
             case "audio": kind = AssetKind.AudioClip; return true;
             case "font": kind = AssetKind.Font; return true;
             case "prefab": kind = AssetKind.PrefabRecipe; return true;
+            case "atlas": kind = AssetKind.SpriteAtlas; return true;
             default: kind = default; return false;
         }
     }
@@ -37,6 +39,7 @@ public static class AssetKinds
         if (t == typeof(Audio.AudioClip)) { kind = AssetKind.AudioClip; return true; }
         if (t == typeof(FontAsset)) { kind = AssetKind.Font; return true; }
         if (t == typeof(PrefabRecipe)) { kind = AssetKind.PrefabRecipe; return true; }
+        if (t == typeof(SpriteAtlasAsset)) { kind = AssetKind.SpriteAtlas; return true; }
         kind = default;
         return false;
     }

@@ -71,4 +71,7 @@ public sealed class SpriteAtlas
         }
         return atlas;
     }
+
+    /// <summary>An empty atlas over an already packed page; sprites are added by the caller.</summary>
+    public static SpriteAtlas FromTexture(string atlasName, Texture2D page) => new() { name = atlasName, texture = page };
 }

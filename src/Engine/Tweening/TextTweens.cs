@@ -7,9 +7,9 @@ using Text = Engine.UI.Text;
 
 public static class TextTweens
 {
-    public static Tweener<float> DOFade(this Text t, float endValue, float duration) =>
+    public static Tweener<float> DOFade(this Engine.UI.Text t, float endValue, float duration) =>
         Tween.To(() => t.color.a, a => t.color = ColorLerp.WithAlpha(t.color, a), endValue, duration).SetTarget(t);
 
-    public static Tweener<Color> DOColor(this Text t, Color endValue, float duration) =>
+    public static Tweener<Color> DOColor(this Engine.UI.Text t, Color endValue, float duration) =>
         Tween.To(() => t.color, c => t.color = c, endValue, duration, ColorLerp.Unclamped).SetTarget(t);
 }

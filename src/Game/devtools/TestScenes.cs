@@ -17,5 +17,6 @@ public static class TestScenes
         SceneManager.Register(Input, _ => new GameObject("Input log").AddComponent<InputLogger>());
         SceneManager.Register(RenderTestScene.Name, RenderTestScene.Build);
         SceneManager.Register(WindowsTestScene.Name, WindowsTestScene.Build);
+        SceneManager.Register(RenderStressScene.Name, RenderStressScene.Build);
     }
 }

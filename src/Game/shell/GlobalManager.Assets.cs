@@ -62,8 +62,27 @@ public partial class GlobalManager
         Log.Info("Platform: " + GetPlatformName());
         var archive = OpenShippedArchive("sprites/memoryphotosml")
             ?? throw new InvalidOperationException("The small memory photos (sprites/memoryphotosml) are missing");
-        preloadedMemoryIcons = SpriteMap(archive);
+        preloadedMemoryIcons = MemoryIconMap(archive);
         StartRoutine(UnloadBundle(2f, archive));
+    }
+
+    public static readonly string[] MemoryIconAtlases =
+        ["MemoryPhotoSML_to_100", "MemoryPhotoSML_to_215", "MemoryPhotoSML_to_600", "MemoryPhotoSML_to_686", "MemoryPhotoSML_to_829"];
+
+    // Every sprite of the five atlases, in this order, under its name less its last seven characters.
+    public static Dictionary<string, Sprite> MemoryIconMap(AssetArchive archive)
+    {
+        var map = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var atlasName in MemoryIconAtlases)
+        {
+            if (archive.LoadAtlas(atlasName) is not { } atlas) continue;
+            foreach (var sprite in atlas.GetSprites())
+            {
+                var key = sprite.name.Length > 7 ? sprite.name[..^7] : "";
+                if (!map.TryAdd(key, sprite)) Log.Error($"Memory icon {key} appears twice in {archive.Name}");
+            }
+        }
+        return map;
     }
 
     /// <summary>The tutorial-review pictures as a name-to-sprite map; the archive goes 2 s later.</summary>
@@ -76,18 +95,13 @@ public partial class GlobalManager
         StartRoutine(UnloadBundle(2f, archive));
     }
 
-    // Every picture of the archive under its own name; our archives store each one as a sprite.
+    // Every picture of the archive under its own name.
     private static Dictionary<string, Sprite> SpriteMap(AssetArchive archive)
     {
         var map = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        foreach (var asset in archive.LoadAllAssets<SpriteAsset>())
-        {
-            var texture = Texture2D.FromPng(asset.Png, asset.Name);
-            if (texture is null) continue;
-            var sprite = Sprite.Create(texture);
-            sprite.name = asset.Name;
-            if (!map.TryAdd(asset.Name, sprite)) Log.Error($"Sprite {asset.Name} appears twice in {archive.Name}");
-        }
+        // The archive's loader keeps each sprite's pivot, scale and border.
+        foreach (var sprite in archive.LoadAllSprites())
+            if (!map.TryAdd(sprite.name, sprite)) Log.Error($"Sprite {sprite.name} appears twice in {archive.Name}");
         return map;
     }
 

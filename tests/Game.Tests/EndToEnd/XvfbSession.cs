@@ -9,7 +9,7 @@ namespace Game.Tests.EndToEnd;
 /// </summary>
 public sealed class XvfbSession : IDisposable
 {
-    private static readonly TimeSpan startTimeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan startTimeout = TimeSpan.FromSeconds(30);
     private readonly Process? server;
 
     public string Display { get; }
@@ -33,28 +33,21 @@ public sealed class XvfbSession : IDisposable
         var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
             "Xvfb is not installed and DISPLAY is not set: the window tests need an X server (apt-get install xvfb)");
 
-        // Start from a number tied to this process so parallel test runs rarely race for one display.
-        int first = 100 + System.Environment.ProcessId % 400;
-        for (int attempt = 0; attempt < 20; attempt++)
+        // The server picks a free display itself and writes its number to stdout: no race with other runs.
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            int n = first + attempt;
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var info = new ProcessStartInfo(xvfb)
             {
                 UseShellExecute = false,
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             var process = Process.Start(info)!;
             process.ErrorDataReceived += (_, _) => { };
-            process.OutputDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < startTimeout && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-                Thread.Sleep(20);
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            var line = process.StandardOutput.ReadLineAsync();
+            if (line.Wait(startTimeout) && int.TryParse(line.Result?.Trim(), out int n) && !process.HasExited)
             {
                 server = process;
                 Display = $":{n}";
@@ -62,7 +55,7 @@ public sealed class XvfbSession : IDisposable
             }
             Stop(process);
         }
-        throw new InvalidOperationException("Xvfb could not be started on any free display number");
+        throw new InvalidOperationException("Xvfb could not be started");
     }
 
     public void Dispose()

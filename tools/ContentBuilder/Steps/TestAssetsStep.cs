@@ -12,8 +12,9 @@ public sealed class TestAssetsStep : IBuildStep
 
     public void Run(BuildContext context)
     {
+        var p = context.Palette;
         var archive = new AssetArchiveWriter()
-            .Add("test_sprite", AssetKind.Sprite, Art.Orb(64, seed: 1))
+            .Add("test_sprite", AssetKind.Sprite, Icons.Png(64, c => Icons.Seed(c, p, "SR", "Origin")))
             .Add("click", AssetKind.AudioClip, WavDecoder.Encode16(Tones.Click(48_000), 1, 48_000))
             .AddText("test_text", "Test asset archive.\n");
         context.WriteArchive(ArchiveName, archive);

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace ContentBuilder;
+
+/// <summary>
+/// "sprites/characters": one portrait per portrait cue of the dialog and tutorial tables, and the guide's
+/// animation frames, named "Ilvy_" + clip + "_" + frame.
+/// </summary>
+public sealed class CharactersStep : IBuildStep
+{
+    public string Name => "characters";
+    public const int PortraitSize = 320;
+    public const int FrameSize = 160;
+
+    /// <summary>The guide's clips and their frames.</summary>
+    public static readonly (string clip, Pose[] frames)[] IlvyClips =
+    [
+        ("idle", [new(), new(Bob: -1.5f, Squash: -0.02f), new(Bob: -2.5f, Squash: -0.03f), new(Bob: -1.5f, Squash: -0.02f)]),
+        ("walk", [new(Step: 1, ArmLeft: 25, ArmRight: -15, Bob: -1), new(Bob: -2.5f), new(Step: -1, ArmLeft: -15, ArmRight: 25, Bob: -1), new(Bob: -2.5f)]),
+        ("run", [new(Step: 1.5f, ArmLeft: 45, ArmRight: -30, Tilt: 8, Bob: -2), new(Tilt: 8, Bob: -5), new(Step: -1.5f, ArmLeft: -30, ArmRight: 45, Tilt: 8, Bob: -2), new(Tilt: 8, Bob: -5)]),
+        ("TravelStart", [new(ArmLeft: 60, ArmRight: 60, Glow: 0.25f), new(ArmLeft: 90, ArmRight: 90, Glow: 0.5f, Bob: -1), new(ArmLeft: 110, ArmRight: 110, Glow: 0.8f, Bob: -2, LookUp: 0.6f), new(ArmLeft: 120, ArmRight: 120, Glow: 1, Bob: -3, LookUp: 1)]),
+        ("TravelEnd", [new(Glow: 1, Bob: -4, Face: Expression.Surprised), new(Glow: 0.7f, Bob: -2, Squash: 0.06f), new(Glow: 0.35f, Squash: 0.03f), new(Face: Expression.Smile)]),
+        ("LookUp", [new(LookUp: 0.3f), new(LookUp: 0.7f, Tilt: -3), new(LookUp: 1, Tilt: -5)]),
+        ("LookLoop", [new(LookUp: 1, Tilt: -5), new(LookUp: 1, Tilt: -5, Bob: -1.5f)]),
+        ("bow", [new(), new(Tilt: 14, Face: Expression.Smile), new(Tilt: 24, Face: Expression.Smile)]),
+        ("Salute", [new(ArmRight: 60), new(ArmRight: 120, Face: Expression.Smile), new(ArmRight: 130, Face: Expression.Smile)]),
+        ("Jump", [new(Squash: 0.12f), new(Bob: -10, Squash: -0.08f, ArmLeft: 60, ArmRight: 60), new(Bob: -16, Face: Expression.Smile, ArmLeft: 80, ArmRight: 80), new(Bob: -6, Squash: -0.04f)]),
+        ("Somersault", [new(Bob: -8), new(Bob: -14, Spin: 90), new(Bob: -14, Spin: 180), new(Bob: -8, Spin: 270)]),
+        ("RaiseHandAndShout", [new(ArmRight: 80), new(ArmRight: 140, Face: Expression.Shout), new(ArmRight: 150, ArmLeft: 40, Face: Expression.Shout, Bob: -2)]),
+        ("animation", [new(Squash: 0.3f, Bob: 6, Face: Expression.Worried), new(Squash: 0.33f, Bob: 7, Face: Expression.Worried)]),
+    ];
+
+    public void Run(BuildContext ctx)
+    {
+        var p = ctx.Palette;
+        var jobs = new List<AssetJob>();
+        foreach (var name in PortraitCues(ctx))
+            jobs.Add(BuildContext.Sprite(name, () => Portrait(p, name)));
+        foreach (var (clip, frames) in IlvyClips)
+            for (int i = 0; i < frames.Length; i++)
+            {
+                var pose = frames[i];
+                jobs.Add(BuildContext.Sprite($"Ilvy_{clip}_{i}", () => Icons.Png(FrameSize, c => Figures.Draw(c, 100, Looks.Ilvy(p), pose, p)), pivot: new Vector2(0.5f, 0.04f)));
+            }
+        ctx.WriteArchive("sprites/characters", jobs);
+    }
+
+    /// <summary>Every sprite name in the "Position Left"/"Position Right" cells of both tables, sorted for a stable archive.</summary>
+    public static SortedSet<string> PortraitCues(BuildContext ctx)
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var table in new[] { "Dialog_ENG", "Tutorial_ENG" })
+            foreach (var row in ctx.Language(table))
+                foreach (var col in new[] { "Position Left", "Position Right" })
+                {
+                    var cell = row.GetValueOrDefault(col, "");
+                    int colon = cell.IndexOf(':');
+                    var name = (colon >= 0 ? cell[..colon] : cell).Trim();
+                    if (name.Length > 0) names.Add(name);
+                }
+        // The guide's everyday faces, also when no line uses them yet.
+        foreach (var face in new[] { "Ilvy_Normal", "Ilvy_Smile", "Ilvy_Sad", "Ilvy_Surprised", "Ilvy_Worried", "Ilvy_Sleepy" }) names.Add(face);
+        return names;
+    }
+
+    public static byte[] Portrait(Palette p, string name) => Icons.Png(PortraitSize, c =>
+    {
+        var parts = name.Split('_');
+        var who = parts[0];
+        var face = parts.Length > 1 && Enum.TryParse<Expression>(parts[1], out var e) ? e : Expression.Normal;
+        switch (who)
+        {
+            case "Ilvy": Figures.Draw(c, 100, Looks.Ilvy(p), new Pose(Face: face), p); break;
+            case "Tree": Figures.Tree(c, 100, p, new Rng(name)); break;
+            case "Gardener": Figures.Draw(c, 100, Looks.Gardener(p), new Pose(Face: Expression.Smile), p); break;
+            case "Child": Figures.Draw(c, 100, Looks.Child(p), new Pose(Face: Expression.Smile), p); break;
+            default:
+                var look = who.Length > 1 && who[0] == 'F' && int.TryParse(who.AsSpan(1), out int n)
+                    ? Looks.Friend(p, n)
+                    : Looks.Friend(p, 1 + (int)(Rng.Hash(who) % 12));
+                Figures.Draw(c, 100, look, new Pose(Face: Expression.Smile), p);
+                break;
+        }
+    });
+}

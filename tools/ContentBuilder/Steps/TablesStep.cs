@@ -1,0 +1,41 @@
+using System.Text;
+using Engine.Assets;
+
+namespace ContentBuilder;
+
+/// <summary>
+/// "tables": the seventeen content tables as text assets named like the start-up's fields, in its order;
+/// "csv/languages": "TEXT_", "Dialog_" and "Tutorial_" per language. The CSV bytes ship exactly as written.
+/// </summary>
+public sealed class TablesStep : IBuildStep
+{
+    public string Name => "tables";
+
+    public static readonly string[] Tables =
+    [
+        "csvPlanet", "csvSouvenir", "csvAchievement", "csvCrystal", "csvEquipment", "csvPowerUp", "csvFriend", "csvMemory",
+        "csvPreparation", "csvHarvest", "csvLightSpeedTravel", "csvRandomDialog", "csvDispelBonus", "csvMemoryPuzzle",
+        "csvLoginBonus", "csvReviewTutorial", "csvMusicCost",
+    ];
+
+    public void Run(BuildContext ctx)
+    {
+        var tables = new AssetArchiveWriter();
+        foreach (var name in Tables) tables.Add(name, AssetKind.Text, Read(Path.Combine(ctx.ContentDir, "tables", name + ".csv")));
+        ctx.WriteArchive("tables", tables);
+
+        var languages = new AssetArchiveWriter();
+        var files = Directory.GetFiles(Path.Combine(ctx.ContentDir, "languages"), "*.csv").OrderBy(f => f, StringComparer.Ordinal);
+        foreach (var file in files) languages.Add(Path.GetFileNameWithoutExtension(file), AssetKind.Text, Read(file));
+        ctx.WriteArchive("csv/languages", languages);
+    }
+
+    private static byte[] Read(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.AsSpan().StartsWith("\uFEFF"u8)) throw new InvalidDataException($"{path} starts with a byte-order mark; save it as UTF-8 without one");
+        try { _ = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
+        catch (DecoderFallbackException) { throw new InvalidDataException($"{path} is not UTF-8"); }
+        return bytes;
+    }
+}
