@@ -7,7 +7,7 @@ namespace Orvanta;
 
 /// <summary>
 /// The first scene: the shell (<see cref="GlobalManager"/> with its language loader, the cover, the two
-/// input blockers and the language chooser), the <see cref="LocalizationManager"/> and an event system.
+/// input blockers and the language chooser), the <see cref="LocalizationManager"/>, the publisher bridge and an event system.
 /// All of it survives scene loads.
 /// </summary>
 public static class ShellScene
@@ -34,6 +34,8 @@ public static class ShellScene
 
         var lmObject = new GameObject("LocalizationManager");
         lmObject.AddComponent<LocalizationManager>();
+
+        new GameObject("PeloraSDK").AddComponent<PeloraSDKInterface>();
 
         // Above every scene's own canvases: the cover hides scene switches, the blockers swallow taps.
         var canvasObject = UIObject.Create("Global Canvas", root.transform);
