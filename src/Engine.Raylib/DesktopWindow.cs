@@ -62,6 +62,7 @@ public sealed class DesktopWindow : IDisposable
         // Escape is the game's back key, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        OfferResolutions();
         return new DesktopWindow { open = true };
     }
 
@@ -87,6 +88,7 @@ public sealed class DesktopWindow : IDisposable
             lastFocused = focused;
             lastMinimised = minimised;
 
+            if (Screen.TakeResolutionRequest(out var asked, out var mode)) ApplyResolution(asked, mode);
             if (RL.IsWindowResized()) Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
 
             var input = options.ScriptedInput?.Invoke(Time.frameCount + 1) ?? RaylibInput.Read(Screen.height);
@@ -122,6 +124,31 @@ public sealed class DesktopWindow : IDisposable
             ScreenshotFailed = true;
             Log.Error($"Screenshot could not be written to {path}: {e.Message}");
         }
+    }
+
+    // Raylib lists no video modes: offer the common 16:9 sizes that fit the monitor, and the monitor's own.
+    private static void OfferResolutions()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int w = RL.GetMonitorWidth(monitor), h = RL.GetMonitorHeight(monitor), hz = RL.GetMonitorRefreshRate(monitor);
+        (int w, int h)[] common = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
+        var offered = common.Where(c => w <= 0 || (c.w <= w && c.h <= h)).Select(c => new Resolution(c.w, c.h, hz)).ToList();
+        if (w > 0 && h > 0) offered.Add(new Resolution(w, h, hz));
+        Screen.SetResolutions(offered, hz);
+    }
+
+    private static void ApplyResolution(Resolution asked, FullScreenMode mode)
+    {
+        bool exclusive = mode == FullScreenMode.ExclusiveFullScreen;
+        bool borderless = mode == FullScreenMode.FullScreenWindow;
+        if (RL.IsWindowFullscreen() && !exclusive) RL.ToggleFullscreen();
+        if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode) && !borderless) RL.ToggleBorderlessWindowed();
+        if (RL.IsWindowMaximized() && mode != FullScreenMode.MaximizedWindow) RL.RestoreWindow();
+        if (!borderless) RL.SetWindowSize(asked.width, asked.height);
+        if (exclusive && !RL.IsWindowFullscreen()) RL.ToggleFullscreen();
+        if (borderless && !RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        if (mode == FullScreenMode.MaximizedWindow) RL.MaximizeWindow();
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight(), Screen.dpi);
     }
 
     private void ApplyTargetFrameRate()

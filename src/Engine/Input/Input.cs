@@ -152,4 +152,59 @@ public static class Screen
         height = Math.Max(1, h);
         dpi = dotsPerInch > 0 ? dotsPerInch : 96f;
     }
+
+    private static Resolution[]? modes;
+    private static Resolution? pendingRequest;
+
+    /// <summary>The screen's refresh rate in hertz, set by the backend (0 when unknown).</summary>
+    public static int refreshRate { get; internal set; } = 60;
+
+    public static FullScreenMode fullScreenMode { get; internal set; } = FullScreenMode.Windowed;
+    public static bool fullScreen => fullScreenMode != FullScreenMode.Windowed && fullScreenMode != FullScreenMode.MaximizedWindow;
+
+    /// <summary>The window's size now, at the screen's refresh rate.</summary>
+    public static Resolution currentResolution => new(width, height, refreshRate);
+
+    /// <summary>The sizes the screen offers, smallest first; without a backend, just the current size.</summary>
+    public static Resolution[] resolutions => modes is { Length: > 0 } ? [.. modes] : [currentResolution];
+
+    /// <summary>The backend tells which sizes the screen offers.</summary>
+    public static void SetResolutions(IEnumerable<Resolution> offered, int rate)
+    {
+        modes = [.. offered.Where(r => r.width > 0 && r.height > 0).Distinct().OrderBy(r => r.width).ThenBy(r => r.height)];
+        refreshRate = Math.Max(0, rate);
+    }
+
+    /// <summary>
+    /// Asks for a window size and mode. The values are taken at once; a backend with a window applies
+    /// them before its next frame and reports the size it really got.
+    /// </summary>
+    public static void SetResolution(int w, int h, FullScreenMode mode, int preferredRefreshRate = 0)
+    {
+        SetSize(w, h, dpi);
+        fullScreenMode = mode;
+        pendingRequest = new Resolution(width, height, Math.Max(0, preferredRefreshRate));
+    }
+
+    public static void SetResolution(int w, int h, bool fullscreen) =>
+        SetResolution(w, h, fullscreen ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed);
+
+    /// <summary>The backend takes the last request, once.</summary>
+    public static bool TakeResolutionRequest(out Resolution request, out FullScreenMode mode)
+    {
+        request = pendingRequest ?? default;
+        mode = fullScreenMode;
+        if (pendingRequest is null) return false;
+        pendingRequest = null;
+        return true;
+    }
+
+    /// <summary>Back to the defaults of a fresh start (tests).</summary>
+    public static void ResetModes()
+    {
+        modes = null;
+        pendingRequest = null;
+        refreshRate = 60;
+        fullScreenMode = FullScreenMode.Windowed;
+    }
 }

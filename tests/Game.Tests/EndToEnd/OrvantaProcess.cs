@@ -22,6 +22,18 @@ public static class OrvantaProcess
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
     public static RunResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
+        var list = args.ToList();
+        // A loaded machine's X server sometimes refuses one connection; that is the test display, not the game.
+        for (int attempt = 1; ; attempt++)
+        {
+            var run = RunOnce(list, environment, timeout);
+            if (attempt >= 3 || run.ExitCode == 0 || !run.Stderr.Contains("Failed to open display", StringComparison.Ordinal)) return run;
+            Thread.Sleep(500);
+        }
+    }
+
+    private static RunResult RunOnce(List<string> args, IReadOnlyDictionary<string, string?>? environment, TimeSpan? timeout)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

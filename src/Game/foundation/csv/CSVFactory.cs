@@ -19,18 +19,30 @@ public partial class CSVFactory
 
     private bool csvLoaded;
     private readonly Dictionary<string, CSVFieldInfo> fieldInfo = new(StringComparer.Ordinal);
-    private readonly List<List<string>> carriedData = new();
     private CSVFieldInfo? idField;
     private int rowCount;
     private int columnCount;
     private List<string> fieldNames = new();
+
+    // The cells are kept as places in the table's text, not as strings: most cells are parsed into
+    // numbers and containers straight from the text, so a string per cell would be made for nothing.
+    // A cell of a line with quotes has its text rebuilt; its start is then ~index into quotedCells.
+    private string table = "";
+    private int[] cellStarts = [];
+    private int[] cellLengths = [];
+    private readonly List<string> quotedCells = new();
+    private int storedRows;
+    private List<List<string>>? carriedView;
 
     // Reused by the quote-aware splitter; a factory serves one loader at a time.
     private readonly StringBuilder cellBuilder = new();
 
     public bool CSVLoaded => csvLoaded;
     public Dictionary<string, CSVFieldInfo> FieldInfo => fieldInfo;
-    public List<List<string>> CarriedData => carriedData;
+
+    /// <summary>The rows read so far, as texts (made on first use; a snapshot, not a way to change the table).</summary>
+    public List<List<string>> CarriedData => carriedView ??= BuildCarriedView();
+
     public int RowCount => rowCount;
     public int ColumnCount => columnCount;
 
@@ -39,7 +51,7 @@ public partial class CSVFactory
     public bool ReadCSV(string data)
     {
         csvLoaded = false;
-        carriedData.Clear();
+        ClearCells();
         if (data is null)
         {
             Log.Error(ReadError + "\n" + "Value cannot be null. (Parameter 'data')");
@@ -53,26 +65,35 @@ public partial class CSVFactory
             return false;
         }
         var names = new List<string>();
-        SplitCSVGrid(header, names);
+        SplitHeader(header, names);
         fieldNames = names;
         int width = names.Count;
-
-        while (NextLine(data, ref position, out var line))
+        table = data;
+        // The cell arrays are kept from table to table (they grow as needed): a factory reads many
+        // tables in a row, and large arrays made anew each time would cost full collections.
+        if (cellStarts.Length == 0)
         {
-            var cells = new List<string>(width);
-            SplitCSVGrid(line, cells);
-            if (cells.Count != width)
+            int guess = Math.Max(16, (int)Math.Min(1 << 24, (long)data.Length / Math.Max(1, header.Length + 1) * width + width));
+            cellStarts = new int[guess];
+            cellLengths = new int[guess];
+        }
+
+        for (int lineStart = position; NextLine(data, ref position, out var line); lineStart = position)
+        {
+            int first = storedRows * width;
+            int count = SplitCSVGrid(line, lineStart, first);
+            if (count != width)
             {
-                string kind = cells.Count < width ? "Values are missing in row" : "Values are over in row";
-                Log.Error($"{ReadError}{kind} \"{line}\" while expecting {width} entries instead of {cells.Count} entries");
+                string kind = count < width ? "Values are missing in row" : "Values are over in row";
+                Log.Error($"{ReadError}{kind} \"{line}\" while expecting {width} entries instead of {count} entries");
                 return false;
             }
-            carriedData.Add(cells);
+            storedRows++;
         }
 
         csvLoaded = true;
         rowCount = width;
-        columnCount = carriedData.Count;
+        columnCount = storedRows;
         return true;
     }
 
@@ -97,7 +118,7 @@ public partial class CSVFactory
     public void Reset()
     {
         fieldInfo.Clear();
-        carriedData.Clear();
+        ClearCells();
         fieldNames = new List<string>();
         csvLoaded = false;
         idField = null;
@@ -126,54 +147,129 @@ public partial class CSVFactory
         return true;
     }
 
-    /// <summary>Splits one line into cells. Quoting may start and stop anywhere; a quote that directly
-    /// follows a closing quote yields one quote character. An unclosed quote runs to the line's end.</summary>
-    private void SplitCSVGrid(ReadOnlySpan<char> line, List<string> output)
+    private void ClearCells()
     {
-        if (line.IndexOf('"') < 0)
-        {
-            int start = 0;
-            while (true)
-            {
-                int comma = line[start..].IndexOf(',');
-                if (comma < 0)
-                {
-                    output.Add(Text(line[start..]));
-                    return;
-                }
-                output.Add(Text(line.Slice(start, comma)));
-                start += comma + 1;
-            }
-        }
+        table = "";
+        quotedCells.Clear();
+        storedRows = 0;
+        carriedView = null;
+    }
 
-        var cell = cellBuilder.Clear();
-        bool quoted = false;
-        char previous = '\0';
-        for (int i = 0; i < line.Length; i++)
+    private void StoreCell(int slot, int start, int length)
+    {
+        if (slot >= cellStarts.Length)
         {
-            char c = line[i];
-            if (c == '"')
-            {
-                if (quoted) quoted = false;
-                else
-                {
-                    if (i > 0 && previous == '"') cell.Append('"');
-                    quoted = true;
-                }
-            }
-            else if (c == ',' && !quoted)
-            {
-                output.Add(cell.ToString());
-                cell.Clear();
-            }
-            else cell.Append(c);
-            previous = c;
+            int grown = Math.Max(16, cellStarts.Length * 2);
+            Array.Resize(ref cellStarts, grown);
+            Array.Resize(ref cellLengths, grown);
         }
-        output.Add(cell.ToString());
+        cellStarts[slot] = start;
+        cellLengths[slot] = length;
+    }
+
+    private void StoreQuotedCell(int slot, StringBuilder cell)
+    {
+        quotedCells.Add(cell.ToString());
+        StoreCell(slot, ~(quotedCells.Count - 1), 0);
         cell.Clear();
     }
 
+    private ReadOnlySpan<char> CellText(int slot)
+    {
+        int start = cellStarts[slot];
+        return start >= 0 ? table.AsSpan(start, cellLengths[slot]) : quotedCells[~start].AsSpan();
+    }
+
+    private string CellString(int slot)
+    {
+        int start = cellStarts[slot];
+        return start >= 0 ? Text(table.AsSpan(start, cellLengths[slot])) : quotedCells[~start];
+    }
+
+    private List<List<string>> BuildCarriedView()
+    {
+        var rows = new List<List<string>>(storedRows);
+        for (int r = 0; r < storedRows; r++)
+        {
+            var cells = new List<string>(fieldNames.Count);
+            for (int c = 0; c < fieldNames.Count; c++) cells.Add(CellString(r * fieldNames.Count + c));
+            rows.Add(cells);
+        }
+        return rows;
+    }
+
+    /// <summary>The header's cells as strings, by the same rules as every other line.</summary>
+    private void SplitHeader(ReadOnlySpan<char> line, List<string> output) => SplitCSVGrid(line, 0, 0, output);
+
     private static string Text(ReadOnlySpan<char> span) => span.IsEmpty ? "" : new string(span);
+
+    /// <summary>Splits one line into cells stored from <paramref name="firstSlot"/> on (or added to
+    /// <paramref name="names"/>); returns the number of cells. Quoting may start and stop anywhere; a
+    /// quote that directly follows a closing quote yields one quote character. An unclosed quote runs
+    /// to the line's end.</summary>
+    private int SplitCSVGrid(ReadOnlySpan<char> line, int lineStart, int firstSlot, List<string>? names = null)
+    {
+        int slot = firstSlot;
+        int start = 0;
+        while (true)
+        {
+            var rest = line[start..];
+            int stop = rest.IndexOfAny(',', '"');
+            if (stop < 0 || rest[stop] == ',')
+            {
+                // A plain cell: its text is the line's.
+                int length = stop < 0 ? rest.Length : stop;
+                if (names != null) names.Add(Text(rest[..length]));
+                else StoreCell(slot, lineStart + start, length);
+                slot++;
+                if (stop < 0) return slot - firstSlot;
+                start += stop + 1;
+                continue;
+            }
+
+            // The usual quoting, "text" up to the comma: the text between the quotes, as it stands.
+            if (stop == 0)
+            {
+                int close = rest[1..].IndexOf('"') + 1;
+                if (close > 0 && (close + 1 == rest.Length || rest[close + 1] == ','))
+                {
+                    if (names != null) names.Add(Text(rest[1..close]));
+                    else StoreCell(slot, lineStart + start + 1, close - 1);
+                    slot++;
+                    if (close + 1 == rest.Length) return slot - firstSlot;
+                    start += close + 2;
+                    continue;
+                }
+            }
+
+            // Anything else is rebuilt character by character up to the first comma outside quotes.
+            var cell = cellBuilder.Clear();
+            bool quoted = false;
+            char previous = '\0';
+            int i = 0;
+            for (; i < rest.Length; i++)
+            {
+                char c = rest[i];
+                if (c == '"')
+                {
+                    if (quoted) quoted = false;
+                    else
+                    {
+                        if (i > 0 && previous == '"') cell.Append('"');
+                        quoted = true;
+                    }
+                }
+                else if (c == ',' && !quoted) break;
+                else cell.Append(c);
+                previous = c;
+            }
+            if (names != null) { names.Add(cell.ToString()); cell.Clear(); }
+            else StoreQuotedCell(slot, cell);
+            slot++;
+            if (i >= rest.Length) return slot - firstSlot;
+            start += i + 1;
+        }
+    }
 
     public void DefineField(string fieldName, CSVDataType fieldType)
     {
@@ -216,9 +312,9 @@ public partial class CSVFactory
     }
 
     /// <summary>The checks every getter runs, in order, each logging its own refusal; then the cell text.</summary>
-    private bool TryGetCell(string fieldName, int row, CSVDataType type, out string cell)
+    private bool TryGetCell(string fieldName, int row, CSVDataType type, out ReadOnlySpan<char> cell)
     {
-        cell = "";
+        cell = default;
         if (!CheckCSVIsLoaded()) return false;
         if (!CheckFieldExists(fieldName, out var info)) return false;
         if (!CheckTypeSafe(info, fieldName, type)) return false;
@@ -227,19 +323,19 @@ public partial class CSVFactory
             Log.Error("Field name does not exist in the loaded csv. You may forgot to define it.");
             return false;
         }
-        if ((uint)row >= (uint)carriedData.Count)
+        if ((uint)row >= (uint)storedRows)
         {
-            Log.Error($"Row {row} is out of range of the loaded csv, which has {carriedData.Count} rows.");
+            Log.Error($"Row {row} is out of range of the loaded csv, which has {storedRows} rows.");
             return false;
         }
-        var record = carriedData[row];
         // A declaration kept from an earlier, wider table may point past this table's cells.
-        if (info.index >= record.Count)
+        int width = fieldNames.Count;
+        if (info.index >= width)
         {
             Log.Error("Field name does not exist in the loaded csv. You may forgot to define it.");
             return false;
         }
-        cell = record[info.index];
+        cell = CellText(row * width + info.index);
         return true;
     }
 

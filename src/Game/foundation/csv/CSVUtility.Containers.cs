@@ -50,7 +50,7 @@ public static partial class CSVUtility
         return TEntry.Add(dictionary, key, value, cell);
     }
 
-    private static bool ParseDictionary<TKey, TValue, TEntry>(string data, out Dictionary<TKey, TValue> result, Dictionary<TKey, TValue> empty)
+    private static bool ParseDictionary<TKey, TValue, TEntry>(ReadOnlySpan<char> data, out Dictionary<TKey, TValue> result, Dictionary<TKey, TValue> empty)
         where TKey : notnull where TEntry : IDictionaryEntry<TKey, TValue>
     {
         var cell = Trim(data);
@@ -148,23 +148,41 @@ public static partial class CSVUtility
     }
 
     public static bool CSVLineToDictionary(string data, out Dictionary<string, string> result) =>
+        CSVLineToDictionary(data.AsSpan(), out result);
+
+    internal static bool CSVLineToDictionary(ReadOnlySpan<char> data, out Dictionary<string, string> result) =>
         ParseDictionary<string, string, StringEntry>(data, out result, EmptyDictionaryValue);
 
     public static bool CSVLineToIntDictionary(string data, out Dictionary<string, int> result) =>
+        CSVLineToIntDictionary(data.AsSpan(), out result);
+
+    internal static bool CSVLineToIntDictionary(ReadOnlySpan<char> data, out Dictionary<string, int> result) =>
         ParseDictionary<string, int, IntEntry>(data, out result, EmptyIntDictionaryValue);
 
     public static bool CSVLineToIntKeyIntDictionary(string data, out Dictionary<int, int> result) =>
+        CSVLineToIntKeyIntDictionary(data.AsSpan(), out result);
+
+    internal static bool CSVLineToIntKeyIntDictionary(ReadOnlySpan<char> data, out Dictionary<int, int> result) =>
         ParseDictionary<int, int, IntKeyIntEntry>(data, out result, EmptyIntKeyIntDictionaryValue);
 
     public static bool CSVLineToFloatDictionary(string data, out Dictionary<string, float> result) =>
+        CSVLineToFloatDictionary(data.AsSpan(), out result);
+
+    internal static bool CSVLineToFloatDictionary(ReadOnlySpan<char> data, out Dictionary<string, float> result) =>
         ParseDictionary<string, float, FloatEntry>(data, out result, EmptyFloatDictionaryValue);
 
     public static bool CSVLineToBoolDictionary(string data, out Dictionary<string, bool> result) =>
+        CSVLineToBoolDictionary(data.AsSpan(), out result);
+
+    internal static bool CSVLineToBoolDictionary(ReadOnlySpan<char> data, out Dictionary<string, bool> result) =>
         ParseDictionary<string, bool, BoolEntry>(data, out result, EmptyBoolDictionaryValue);
 
     // ---- range dictionary: key:lower~upper;key:lower~upper ----
 
-    public static bool CSVLineToRangeDictionary(string data, out Dictionary<string, CSVRange> result)
+    public static bool CSVLineToRangeDictionary(string data, out Dictionary<string, CSVRange> result) =>
+        CSVLineToRangeDictionary(data.AsSpan(), out result);
+
+    internal static bool CSVLineToRangeDictionary(ReadOnlySpan<char> data, out Dictionary<string, CSVRange> result)
     {
         result = EmptyRangeDictionaryValue;
         var cell = Trim(data);
@@ -276,12 +294,21 @@ public static partial class CSVUtility
     }
 
     public static bool CSVLineToList(string data, out List<string> result) =>
+        CSVLineToList(data.AsSpan(), out result);
+
+    internal static bool CSVLineToList(ReadOnlySpan<char> data, out List<string> result) =>
         ParseList<string, StringItem>(Trim(data), out result, EmptyListValue);
 
     public static bool CSVLineToIntList(string data, out List<int> result) =>
+        CSVLineToIntList(data.AsSpan(), out result);
+
+    internal static bool CSVLineToIntList(ReadOnlySpan<char> data, out List<int> result) =>
         ParseList<int, IntItem>(Trim(data), out result, EmptyIntListValue);
 
     public static bool CSVLineToFloatList(string data, out List<float> result) =>
+        CSVLineToFloatList(data.AsSpan(), out result);
+
+    internal static bool CSVLineToFloatList(ReadOnlySpan<char> data, out List<float> result) =>
         ParseList<float, FloatItem>(Trim(data), out result, EmptyFloatListValue);
 
     // ---- list dictionaries: key:(item;item);key:(item) ----
@@ -392,7 +419,7 @@ public static partial class CSVUtility
         return false;
     }
 
-    private static bool ParseListDictionary<T, TInner>(string data, out Dictionary<string, List<T>> result,
+    private static bool ParseListDictionary<T, TInner>(ReadOnlySpan<char> data, out Dictionary<string, List<T>> result,
         Dictionary<string, List<T>> empty) where TInner : IInnerList<T>
     {
         var cell = Trim(data);
@@ -404,11 +431,20 @@ public static partial class CSVUtility
     }
 
     public static bool CSVLineToListDictionary(string data, out Dictionary<string, List<string>> result) =>
+        CSVLineToListDictionary(data.AsSpan(), out result);
+
+    internal static bool CSVLineToListDictionary(ReadOnlySpan<char> data, out Dictionary<string, List<string>> result) =>
         ParseListDictionary<string, StringInner>(data, out result, EmptyListDictionaryValue);
 
     public static bool CSVLineToIntListDictionary(string data, out Dictionary<string, List<int>> result) =>
+        CSVLineToIntListDictionary(data.AsSpan(), out result);
+
+    internal static bool CSVLineToIntListDictionary(ReadOnlySpan<char> data, out Dictionary<string, List<int>> result) =>
         ParseListDictionary<int, IntInner>(data, out result, EmptyIntListDictionaryValue);
 
     public static bool CSVLineToFloatListDictionary(string data, out Dictionary<string, List<float>> result) =>
+        CSVLineToFloatListDictionary(data.AsSpan(), out result);
+
+    internal static bool CSVLineToFloatListDictionary(ReadOnlySpan<char> data, out Dictionary<string, List<float>> result) =>
         ParseListDictionary<float, FloatInner>(data, out result, EmptyFloatListDictionaryValue);
 }

@@ -8,7 +8,10 @@ public static partial class CSVUtility
     private static void ReportEnumConversion<T>(ReadOnlySpan<char> text, ReadOnlySpan<char> cell) where T : struct =>
         Log.Error($"Error occurrs when parse value \"{text}\" to Enum Type {EnumConverter<T>.TypeName}. Error value: {cell}");
 
-    public static bool CSVLineToEnum<T>(string data, out T outEnum, T defaultValue = default) where T : struct
+    public static bool CSVLineToEnum<T>(string data, out T outEnum, T defaultValue = default) where T : struct =>
+        CSVLineToEnum<T>(data.AsSpan(), out outEnum, defaultValue);
+
+    internal static bool CSVLineToEnum<T>(ReadOnlySpan<char> data, out T outEnum, T defaultValue = default) where T : struct
     {
         outEnum = defaultValue;
         if (!EnumConverter<T>.IsEnum)
@@ -27,6 +30,10 @@ public static partial class CSVUtility
     }
 
     public static bool CSVLineToKeyEnumValue<T>(string data, out string outKey, out T outEnum, T defaultValue = default)
+        where T : struct, Enum =>
+        CSVLineToKeyEnumValue<T>(data.AsSpan(), out outKey, out outEnum, defaultValue);
+
+    internal static bool CSVLineToKeyEnumValue<T>(ReadOnlySpan<char> data, out string outKey, out T outEnum, T defaultValue = default)
         where T : struct, Enum
     {
         outKey = EmptyStringValue;
@@ -59,6 +66,10 @@ public static partial class CSVUtility
     }
 
     public static bool CSVLineToEnumKeyIntValue<T>(string data, out T outKey, out int outValue, T defaultValue = default, int defaultIntValue = 0)
+        where T : struct, Enum =>
+        CSVLineToEnumKeyIntValue<T>(data.AsSpan(), out outKey, out outValue, defaultValue, defaultIntValue);
+
+    internal static bool CSVLineToEnumKeyIntValue<T>(ReadOnlySpan<char> data, out T outKey, out int outValue, T defaultValue = default, int defaultIntValue = 0)
         where T : struct, Enum
     {
         outKey = defaultValue;
@@ -134,13 +145,25 @@ public static partial class CSVUtility
 
     public static bool CSVLineToEnumDictionary<T>(string data, out Dictionary<string, T> result, Dictionary<string, T> defaultValue)
         where T : struct, Enum =>
+        CSVLineToEnumDictionary<T>(data.AsSpan(), out result, defaultValue);
+
+    internal static bool CSVLineToEnumDictionary<T>(ReadOnlySpan<char> data, out Dictionary<string, T> result, Dictionary<string, T> defaultValue)
+        where T : struct, Enum =>
         ParseDictionary<string, T, EnumValueEntry<T>>(data, out result, defaultValue);
 
     public static bool CSVLineToEnumKeyDictionary<T>(string data, out Dictionary<T, string> result, Dictionary<T, string> defaultValue)
         where T : struct, Enum =>
+        CSVLineToEnumKeyDictionary<T>(data.AsSpan(), out result, defaultValue);
+
+    internal static bool CSVLineToEnumKeyDictionary<T>(ReadOnlySpan<char> data, out Dictionary<T, string> result, Dictionary<T, string> defaultValue)
+        where T : struct, Enum =>
         ParseDictionary<T, string, EnumKeyEntry<T>>(data, out result, defaultValue);
 
     public static bool CSVLineToEnumKeyIntDictionary<T>(string data, out Dictionary<T, int> result, Dictionary<T, int> defaultValue)
+        where T : struct, Enum =>
+        CSVLineToEnumKeyIntDictionary<T>(data.AsSpan(), out result, defaultValue);
+
+    internal static bool CSVLineToEnumKeyIntDictionary<T>(ReadOnlySpan<char> data, out Dictionary<T, int> result, Dictionary<T, int> defaultValue)
         where T : struct, Enum =>
         ParseDictionary<T, int, EnumKeyIntEntry<T>>(data, out result, defaultValue);
 
@@ -170,9 +193,16 @@ public static partial class CSVUtility
     }
 
     public static bool CSVLineToEnumList<T>(string data, out List<T> result, List<T> defaultValue) where T : struct, Enum =>
+        CSVLineToEnumList<T>(data.AsSpan(), out result, defaultValue);
+
+    internal static bool CSVLineToEnumList<T>(ReadOnlySpan<char> data, out List<T> result, List<T> defaultValue) where T : struct, Enum =>
         ParseList<T, EnumItem<T>>(Trim(data), out result, defaultValue);
 
     public static bool CSVLineToEnumListDictionary<T>(string data, out Dictionary<string, List<T>> result,
+        Dictionary<string, List<T>> defaultValue) where T : struct, Enum =>
+        CSVLineToEnumListDictionary<T>(data.AsSpan(), out result, defaultValue);
+
+    internal static bool CSVLineToEnumListDictionary<T>(ReadOnlySpan<char> data, out Dictionary<string, List<T>> result,
         Dictionary<string, List<T>> defaultValue) where T : struct, Enum =>
         ParseListDictionary<T, EnumInner<T>>(data, out result, defaultValue);
 

@@ -58,7 +58,10 @@ public static partial class CSVUtility
     private static void FailKeyToken(ReadOnlySpan<char> cell, int index) =>
         Fail("key-value", TokenDetail(cell[index], index, cell), "key-value");
 
-    public static bool CSVLineToKeyValue(string data, out string outKey, out string outValue)
+    public static bool CSVLineToKeyValue(string data, out string outKey, out string outValue) =>
+        CSVLineToKeyValue(data.AsSpan(), out outKey, out outValue);
+
+    internal static bool CSVLineToKeyValue(ReadOnlySpan<char> data, out string outKey, out string outValue)
     {
         outKey = EmptyStringValue;
         outValue = EmptyStringValue;
@@ -81,7 +84,10 @@ public static partial class CSVUtility
         return true;
     }
 
-    public static bool CSVLineToKeyIntValue(string data, out string outKey, out int outValue, int defaultValue = 0)
+    public static bool CSVLineToKeyIntValue(string data, out string outKey, out int outValue, int defaultValue = 0) =>
+        CSVLineToKeyIntValue(data.AsSpan(), out outKey, out outValue, defaultValue);
+
+    internal static bool CSVLineToKeyIntValue(ReadOnlySpan<char> data, out string outKey, out int outValue, int defaultValue = 0)
     {
         outKey = EmptyStringValue;
         var cell = Trim(data);
@@ -109,7 +115,10 @@ public static partial class CSVUtility
         return true;
     }
 
-    public static bool CSVLineToKeyFloatValue(string data, out string outKey, out float outValue)
+    public static bool CSVLineToKeyFloatValue(string data, out string outKey, out float outValue) =>
+        CSVLineToKeyFloatValue(data.AsSpan(), out outKey, out outValue);
+
+    internal static bool CSVLineToKeyFloatValue(ReadOnlySpan<char> data, out string outKey, out float outValue)
     {
         outKey = EmptyStringValue;
         outValue = EmptyFloatValue;
@@ -137,7 +146,10 @@ public static partial class CSVUtility
         return true;
     }
 
-    public static bool CSVLineToKeyBoolValue(string data, out string outKey, out bool outValue)
+    public static bool CSVLineToKeyBoolValue(string data, out string outKey, out bool outValue) =>
+        CSVLineToKeyBoolValue(data.AsSpan(), out outKey, out outValue);
+
+    internal static bool CSVLineToKeyBoolValue(ReadOnlySpan<char> data, out string outKey, out bool outValue)
     {
         outKey = EmptyStringValue;
         outValue = false;
@@ -165,7 +177,10 @@ public static partial class CSVUtility
         return true;
     }
 
-    public static bool CSVLineToKeyRangeValue(string data, out string outKey, out CSVRange outRange, CSVRange defaultRange)
+    public static bool CSVLineToKeyRangeValue(string data, out string outKey, out CSVRange outRange, CSVRange defaultRange) =>
+        CSVLineToKeyRangeValue(data.AsSpan(), out outKey, out outRange, defaultRange);
+
+    internal static bool CSVLineToKeyRangeValue(ReadOnlySpan<char> data, out string outKey, out CSVRange outRange, CSVRange defaultRange)
     {
         outKey = EmptyStringValue;
         outRange = defaultRange;

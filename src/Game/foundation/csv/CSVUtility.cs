@@ -30,7 +30,7 @@ public static partial class CSVUtility
 
     // ---- numbers and words ----
 
-    internal static ReadOnlySpan<char> Trim(string? data) => data.AsSpan().Trim();
+    internal static ReadOnlySpan<char> Trim(ReadOnlySpan<char> data) => data.Trim();
 
     internal static bool TryParseInt(ReadOnlySpan<char> text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
@@ -148,7 +148,17 @@ public static partial class CSVUtility
         return true;
     }
 
-    public static bool CSVLineToInt(string data, out int outInt, int defaultValue = 0)
+    /// <summary>The table's own form: the cell's text is made only when it is not blank.</summary>
+    internal static bool CSVLineToString(ReadOnlySpan<char> data, out string outString)
+    {
+        outString = data.IsWhiteSpace() ? EmptyStringValue : new string(data);
+        return true;
+    }
+
+    public static bool CSVLineToInt(string data, out int outInt, int defaultValue = 0) =>
+        CSVLineToInt(data.AsSpan(), out outInt, defaultValue);
+
+    internal static bool CSVLineToInt(ReadOnlySpan<char> data, out int outInt, int defaultValue = 0)
     {
         var cell = Trim(data);
         if (cell.IsEmpty) { outInt = defaultValue; return true; }
@@ -158,7 +168,10 @@ public static partial class CSVUtility
         return false;
     }
 
-    public static bool CSVLineToFloat(string data, out float outFloat, float defaultValue = 0f)
+    public static bool CSVLineToFloat(string data, out float outFloat, float defaultValue = 0f) =>
+        CSVLineToFloat(data.AsSpan(), out outFloat, defaultValue);
+
+    internal static bool CSVLineToFloat(ReadOnlySpan<char> data, out float outFloat, float defaultValue = 0f)
     {
         var cell = Trim(data);
         if (cell.IsEmpty) { outFloat = defaultValue; return true; }
@@ -174,7 +187,10 @@ public static partial class CSVUtility
         return false;
     }
 
-    public static bool CSVLineToBool(string data, out bool outBool)
+    public static bool CSVLineToBool(string data, out bool outBool) =>
+        CSVLineToBool(data.AsSpan(), out outBool);
+
+    internal static bool CSVLineToBool(ReadOnlySpan<char> data, out bool outBool)
     {
         var cell = Trim(data);
         if (cell.IsEmpty) { outBool = false; return true; }
@@ -184,7 +200,10 @@ public static partial class CSVUtility
         return false;
     }
 
-    public static bool CSVLineToRange(string data, out CSVRange outRange) => ParseRange(Trim(data), out outRange);
+    public static bool CSVLineToRange(string data, out CSVRange outRange) =>
+        CSVLineToRange(data.AsSpan(), out outRange);
+
+    internal static bool CSVLineToRange(ReadOnlySpan<char> data, out CSVRange outRange) => ParseRange(Trim(data), out outRange);
 
     internal static bool ParseRange(ReadOnlySpan<char> cell, out CSVRange outRange)
     {

@@ -89,6 +89,16 @@ public static class ConfigUtility
         return gauge;
     }
 
+    // ---- screen ----
+
+    public static Resolution[] GetAvailableListOfScreenResolution() => Screen.resolutions;
+    public static Resolution GetCurrentResolution() => Screen.currentResolution;
+    public static FullScreenMode GetFullscreenMode() => Screen.fullScreenMode;
+    public static bool IsFullscreen() => Screen.fullScreen;
+
+    public static void SetResolution(Resolution resolution, FullScreenMode fullScreenMode) =>
+        Screen.SetResolution(resolution.width, resolution.height, fullScreenMode, resolution.refreshRate);
+
     private static void SetText(string key, ConfigFile file, string text) { if (Served(file)) Settings.SetString(key, text); }
 
     private static string[]? GetText(string key, ConfigFile file, int parts, char separator)

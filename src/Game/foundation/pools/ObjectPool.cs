@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// One pool of pre-made objects (scene objects or components), each with a busy flag. Taking scans
+/// from the start, so the earliest freed object is reused first; the lists only ever grow.
+/// </summary>
+public class ObjectPool
+{
+    /// <summary>Makes one new pooled thing: a scene object or a component of one.</summary>
+    public delegate object CreateObjectDetails();
+
+    public string poolName;
+    public string sceneName;
+    public List<object> pool;
+    public List<bool> busyPool;
+    public int size;
+    public Transform? poolTransform;
+    public bool global;
+    public CreateObjectDetails? objectCreation;
+
+    public ObjectPool(string poolName, Transform? poolTransform, List<object> pool, int size, string sceneName, bool global)
+    {
+        this.poolName = poolName;
+        this.poolTransform = poolTransform;
+        this.pool = pool;
+        this.size = Math.Max(0, size);
+        this.sceneName = sceneName;
+        this.global = global;
+        busyPool = new List<bool>(pool.Count);
+        for (int i = 0; i < pool.Count; i++) busyPool.Add(false);
+    }
+
+    public static ObjectPool CreatePool(string poolName, Transform? poolTransform, CreateObjectDetails objectCreation,
+        int size, string sceneName, bool global)
+    {
+        var list = new List<object>(Math.Max(0, size));
+        for (int i = 0; i < size; i++)
+        {
+            var obj = objectCreation();
+            list.Add(obj);
+            PrepareIdle(obj, poolTransform, keepAcrossScenes: false);
+        }
+        return new ObjectPool(poolName, poolTransform, list, size, sceneName, global) { objectCreation = objectCreation };
+    }
+
+    public object? GetNextAvailableObject()
+    {
+        for (int i = 0; i < busyPool.Count; i++)
+        {
+            if (busyPool[i]) continue;
+            busyPool[i] = true;
+            Show(pool[i]);
+            return pool[i];
+        }
+        Log.Info("Object Pool is too busy of size: " + size);
+        return null;
+    }
+
+    public object? GetNextAvailableObject(bool generateIfBusy)
+    {
+        var obj = GetNextAvailableObject();
+        if (obj != null || !generateIfBusy || objectCreation is null) return obj;
+        Log.Info("Generating Object as Object Pool is busy.");
+        obj = objectCreation();
+        pool.Add(obj);
+        PrepareIdle(obj, poolTransform, keepAcrossScenes: global);
+        busyPool.Add(true);
+        size++;
+        Show(obj);
+        return obj;
+    }
+
+    public bool FreeObject(object? obj)
+    {
+        int i = obj is null ? -1 : pool.IndexOf(obj);
+        if (i < 0)
+        {
+            Log.Info("Object to free is not found.");
+            return false;
+        }
+        busyPool[i] = false;
+        // A component's user hides it; a scene object goes back under the pool as it is.
+        if (obj is GameObject go && go.Exists())
+        {
+            go.transform.SetParent(poolTransform, worldPositionStays: true);
+            go.SetActive(false);
+        }
+        return true;
+    }
+
+    public void FreeAllObjects()
+    {
+        for (int i = 0; i < pool.Count; i++) FreeObject(pool[i]);
+    }
+
+    internal static void PrepareIdle(object obj, Transform? parent, bool keepAcrossScenes)
+    {
+        switch (obj)
+        {
+            case GameObject go:
+                go.transform.SetParent(parent, worldPositionStays: true);
+                go.transform.localPosition = Vector3.Zero;
+                go.transform.localScale = Vector3.One;
+                if (keepAcrossScenes) go.AddComponent<KeepAcrossScenes>();
+                go.SetActive(false);
+                break;
+            case Component c and not Transform:
+                c.transform.SetParent(parent, worldPositionStays: true);
+                c.gameObject.SetActive(false);
+                c.transform.localPosition = Vector3.Zero;
+                c.transform.localScale = Vector3.One;
+                break;
+        }
+    }
+
+    private static void Show(object obj)
+    {
+        switch (obj)
+        {
+            case GameObject go: go.SetActive(true); break;
+            case Component c and not Transform: c.gameObject.SetActive(true); break;
+        }
+    }
+}
