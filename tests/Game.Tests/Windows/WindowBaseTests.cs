@@ -8,6 +8,14 @@ namespace Game.Tests.Windows;
 [Collection(EngineCollection.Name)]
 public sealed class WindowBaseTests
 {
+    // A live dialog player in the middle of a chain.
+    private static void PlayingDialog(WindowFixture f)
+    {
+        var player = new Engine.GameObject("Dialog").AddComponent<DialogControl>();
+        f.Seconds(0.1);
+        player.playing = true;
+    }
+
     private static UIWindow Animated(WindowFixture f, string name = "Animated") => f.Window<UIWindow>(name, w =>
     {
         w.inAnimation = w.outAnimation = UIWindow.InOutAnimation.SlideUp;
@@ -187,7 +195,7 @@ public sealed class WindowBaseTests
             case "not active": other.OpenWindow(); break;
             case "animating": w.CloseWindow(); w.OpenWindow(); break;
             case "input blocked": f.Manager.blockInput = true; break;
-            case "dialog playing": DialogControl.playing = true; break;
+            case "dialog playing": PlayingDialog(f); break;
         }
         bool wasOpen = w.open;
         int backs = 0;
