@@ -18,5 +18,7 @@ public static class TestScenes
         SceneManager.Register(RenderTestScene.Name, RenderTestScene.Build);
         SceneManager.Register(WindowsTestScene.Name, WindowsTestScene.Build);
         SceneManager.Register(SettingsTestScene.Name, SettingsTestScene.Build);
+        SceneManager.Register(RenderStressScene.Name, RenderStressScene.Build);
+        SceneManager.Register(DialogTestScene.Name, DialogTestScene.Build);
     }
 }

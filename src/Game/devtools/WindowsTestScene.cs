@@ -38,6 +38,7 @@ public static class WindowsTestScene
         dim.AddComponent<Image>().color = WindowArt.Dim;
 
         var left = Half("Left", canvas.transform, 0f);
+        ((RectTransform)left).anchoredPosition = new Vector2(0, -45);
         var right = Half("Right", canvas.transform, 0.5f);
         var question = WindowFactory.CreateConfirmation(left);
         var gain = WindowFactory.CreateGainItemWindow(right);
@@ -78,7 +79,7 @@ public static class WindowsTestScene
             gain.AddGainItemToQueue(new ReceiveItem(ReceiveItem.GainType.Dandelion, "", 30));
             gain.StartShowingItemViews();
             // below the executable's frame counter
-            toasts.notification!.anchoredPosition = new System.Numerics.Vector2(0, -170);
+            toasts.notification!.anchoredPosition = new System.Numerics.Vector2(0, -150);
             toasts.AddNotification(new Notification("TravelBack", "Ilvy is back from Pebblemoss!", 60f));
             enabled = false;
         }

@@ -1,12 +1,8 @@
 /// <summary>
-/// The dialog player. This part is the seam the windows use until the player lives in the scene:
-/// the back key waits while <see cref="playing"/>, and the gain popups play their dialogs through it.
+/// The dialog player's seam for the gain popups: when set, it plays a chain from its first id and runs
+/// the action once the chain has ended, in place of the player in the scene (tests record it).
 /// </summary>
 public partial class DialogControl
 {
-    /// <summary>True while a dialog chain shows.</summary>
-    public static bool playing;
-
-    /// <summary>Plays a chain from its first id and runs the action once it has ended.</summary>
     public static Action<string, Action>? onStartDialog;
 }

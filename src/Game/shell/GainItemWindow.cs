@@ -104,7 +104,13 @@ public partial class GainItemWindow : UIWindow
             view?.onAllDialogFinished?.Invoke();
             if (number == viewNumber && open) SetReceiveInteractableTrue();
         }
-        if (DialogControl.onStartDialog is { } start) start(view?.dialogBeforeReceiveID ?? "", Finished);
+        string id = view?.dialogBeforeReceiveID ?? "";
+        if (DialogControl.onStartDialog is { } start) start(id, Finished);
+        else if (DialogControl.Instance is { } player && player.Exists())
+        {
+            player.StartDialog(id);
+            player.onAllDialogFinished = Finished;
+        }
         else
         {
             // Without a dialog player the gain would stay locked for good.

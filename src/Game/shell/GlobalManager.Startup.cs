@@ -62,8 +62,8 @@ public partial class GlobalManager
     public Sprite? gameLogoNonChina;
     public Sprite? gameLogoChina;
 
-    /// <summary>Set in the scene; a scene built for a test of one service leaves it off.</summary>
-    public bool runStartUp = true;
+    /// <summary>Set by the first scene; a manager built alone (a test of one service) leaves it off.</summary>
+    public bool runStartUp;
 
     // ---- seams to the island and the story; unset while those do not exist ----
     /// <summary>Whether the scene has the island's controller (MainUI.Instance).</summary>
@@ -116,7 +116,10 @@ public partial class GlobalManager
 
     protected override void Start()
     {
-        if (Instance == this && runStartUp) StartRoutine(StartUp());
+        if (Instance != this || !runStartUp) return;
+        // Settled before the start routine's first step, on the first frame of the first scene.
+        SettleSaveFolder();
+        StartRoutine(StartUp());
     }
 
     // ---- the start routine ----

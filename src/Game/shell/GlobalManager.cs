@@ -131,7 +131,6 @@ public partial class GlobalManager : Component
         }
         Instance = this;
         DontDestroyOnLoad(gameObject);
-        SettleSaveFolder();
     }
 
     protected override void OnDestroy()

@@ -101,6 +101,19 @@ public sealed class PeloraSDKInterfaceTests
         Assert.False(f.Bridge.IsUserLoggedIn());
     }
 
+    [Theory]
+    [InlineData("userName:Mei;Lin;userCode:C-20417", "Mei", "C-20417")]
+    [InlineData("userName::Mei Lin;userName:again;userCode:C-20417;", ":Mei Lin", "C-20417")]
+    [InlineData("garbage Mei Lin C-20417", "", "")]
+    public void AMalformedLoginReplyIsNotLoggedEither(string reply, string name, string code)
+    {
+        using var f = new PublisherFixture();
+        using var log = Log.Capture();
+        f.Bridge.OnUserLoginSuccess(reply);
+        Assert.Equal((name, code), (f.Bridge.userName, f.Bridge.userCode));
+        Assert.DoesNotContain(log.All, m => m.Contains("Mei") || m.Contains("C-20417"));
+    }
+
     [Fact]
     public void CancelledLoginEndsTheWait()
     {

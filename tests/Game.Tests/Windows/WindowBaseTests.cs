@@ -187,7 +187,11 @@ public sealed class WindowBaseTests
             case "not active": other.OpenWindow(); break;
             case "animating": w.CloseWindow(); w.OpenWindow(); break;
             case "input blocked": f.Manager.blockInput = true; break;
-            case "dialog playing": DialogControl.playing = true; break;
+            case "dialog playing":
+                var player = new GameObject("Dialog").AddComponent<DialogControl>();
+                f.Host.Step(); // the player starts idle
+                player.playing = true;
+                break;
         }
         bool wasOpen = w.open;
         int backs = 0;

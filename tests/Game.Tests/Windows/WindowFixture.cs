@@ -67,7 +67,7 @@ public sealed class WindowFixture : IDisposable
     {
         UIWindow.allWindowInstances.Clear();
         UIWindow.activeWindow = null;
-        DialogControl.playing = false;
+        DialogControl.Instance = null;
         DialogControl.onStartDialog = null;
         TutorialTrigger.onTrigger = TutorialTrigger.onTriggerByMemoryCount = TutorialTrigger.onTriggerByPurchase = null;
         MemoryPuzzleWindow.isOpen = null;

@@ -19,7 +19,7 @@ public class CloudSaveManager : Component
 
     public const string cloudSaveFileName = "game.sav";
     /// <summary>The setting that holds the address error reports are mailed to.</summary>
-    public const string ReportAddressSetting = "Report Address";
+    public const string ReportAddressSetting = GlobalManager.ReportAddressSetting;
     public const string TimeTextFormat = "dd/MM/yyyy HH:mm";
     /// <summary>The island scene, reloaded after a download.</summary>
     public const string MainSceneName = "MainScene";
@@ -273,11 +273,10 @@ public class CloudSaveManager : Component
     /// <summary>The mail client with an error report; the address is a setting.</summary>
     public static void SendErrorMail()
     {
-        var link = MailLink.Build(Settings.GetString(ReportAddressSetting, ""), "Error Report from " + DeviceModel, errorString);
+        var link = MailLink.Build(Settings.GetString(ReportAddressSetting, GlobalManager.DefaultReportAddress),
+            GlobalManager.ErrorReportSubject + DeviceInfo.Model, errorString);
         if (link != null) PlatformServices.UrlOpener.Open(link);
     }
-
-    private static string DeviceModel => RuntimeInformation.OSDescription + " " + RuntimeInformation.OSArchitecture;
 
     private static bool WriteSave(GameSave save)
     {

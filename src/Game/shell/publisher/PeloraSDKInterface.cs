@@ -100,11 +100,24 @@ public class PeloraSDKInterface : Component, INativeMessageReceiver
     public void OnUserLoginSuccess(string text)
     {
         waitingForLoginCallback = false;
-        // The reply names the account: it stays out of the log.
+        // The reply names the account: it stays out of the log, also when it is malformed.
         Log.Info("Publisher login succeeded");
-        CSVUtility.CSVLineToDictionary(text ?? "", out var values);
+        var values = ReadPairsQuietly(text);
         userName = values.GetValueOrDefault("userName", "");
         userCode = values.GetValueOrDefault("userCode", "");
+    }
+
+    /// <summary>"key:value;key:value" read without the table reader's reports, which would quote the text.</summary>
+    private static Dictionary<string, string> ReadPairsQuietly(string? text)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var pair in (text ?? "").Split(';'))
+        {
+            int colon = pair.IndexOf(':');
+            if (colon <= 0) continue;
+            values.TryAdd(pair[..colon].Trim(), pair[(colon + 1)..].Trim());
+        }
+        return values;
     }
 
     public void OnUserLoginCancelled(string text) => waitingForLoginCallback = false;

@@ -107,7 +107,7 @@ public class UIWindow : Component
     protected override void Update()
     {
         if (Input.GetBackKeyUp() && open && activeWindow == this && !animating
-            && !(GlobalManager.Instance?.blockInput ?? false) && !DialogControl.playing)
+            && !(GlobalManager.Instance?.blockInput ?? false) && !DialogControl.IsPlaying)
         {
             BackPress();
             if (onBackPressedCloseWindow) CloseWindow();
