@@ -702,8 +702,8 @@ def main(root):
             if not line or line.startswith("#"):
                 continue
             table, _, ident = line.partition("\t")
-            if table in ("song", "portrait"):
-                continue  # songs and portraits live in archives built elsewhere
+            if table in ("song", "portrait", "checkpoint"):
+                continue  # songs and portraits live in archives built elsewhere; checkpoints are declared here
             if table == "text" and ident.endswith("_Name") and ident[:-5] in music_ids:
                 pass
             if table not in lookup:

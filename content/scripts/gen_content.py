@@ -956,11 +956,25 @@ def write_required():
         require("text", k)
     for name in sorted(PORTRAITS_USED):
         require("portrait", name)
+    for c in CHECKPOINTS:
+        require("checkpoint", c)
     out = os.path.join(ROOT, "required-ids.txt")
     with open(out, "w", encoding="utf-8", newline="") as f:
         f.write("# table<TAB>id: every id the game names or the story relies on; the content checker verifies them.\n")
+        f.write("# \"checkpoint\" lines list the tutorial checkpoints the story records; rows may name only these.\n")
         for table, ident in REQUIRED:
             f.write(f"{table}\t{ident}\n")
+
+
+# every tutorial checkpoint the story records; a table may only name these
+CHECKPOINTS = """
+001-1 001 003 007-1 007 012 016 018 023 029 030 JumpTime Ending_Watched ForceMemory01Done ForceMemory02Done
+Purchase_Item_23 214Dispel 515Dispel 659Dispel 545Dispel 641Dispel 627Dispel 608Dispel 585Dispel 202Dispel 192Dispel
+597Dispel 566Dispel MemCount2 MemCount3A MemCount3B MemCount4 MemCount5 MemCount7 MemCount12 MemCount12B MemCount15
+MemCount20 MemCount23 MemCount23B MemCount25 MemCount30 MemCount31 MemCount32 MemCount40 MemCount50 MemCount51
+MemCount55 AskForRating MemCount60 MemCount70 MemCount80 MemCount81 MemCount82 MemCount90 MemCount100 MemCount120
+MemCount140 MemCount150 MemCount250
+""".split()
 
 
 # string keys that the game names directly (windows, notices, credits)

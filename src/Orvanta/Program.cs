@@ -18,6 +18,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        GlobalManager.sinceLaunch = System.Diagnostics.Stopwatch.StartNew();
         var options = CommandLine.Parse(args, out var error);
         if (options.Help)
         {
@@ -112,8 +113,8 @@ public static class Program
 
         using var renderer = new Engine.Raylib.Rendering.RaylibRenderer();
         host.Render += () => RenderPipeline.Render(renderer);
-        // Scenes that draw nothing yet still show the loop runs.
-        host.Render += FrameCounterOverlay.Draw;
+        // The empty boot scene draws nothing itself; this still shows the loop runs.
+        if (scene == BootScene.Name) host.Render += FrameCounterOverlay.Draw;
 
         host.Boot(scene);
         var end = window.Run(host, new DesktopRunOptions

@@ -11,6 +11,7 @@ public static class Program
         ["tween"] = TweenBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
         ["render"] = RenderBenchmark.Run,
+        ["startup"] = StartupBenchmark.Run,
     };
 
     public static int Main(string[] args)

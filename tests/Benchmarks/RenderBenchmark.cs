@@ -12,12 +12,6 @@ namespace Benchmarks;
 /// </summary>
 public static class RenderBenchmark
 {
-    private sealed class Spinner : Component
-    {
-        public float Speed;
-        protected override void Update() => transform.localEulerZ += Speed * Time.deltaTime;
-    }
-
     public static void Run()
     {
         const int warmup = 600, frames = 1200;
@@ -25,35 +19,8 @@ public static class RenderBenchmark
         Screen.SetSize(1920, 1080);
         var recorder = new RecordingRenderer();
         var font = FontLibrary.ForScript(FontScript.Latin);
-        SceneManager.Register("Stress", _ =>
-        {
-            new GameObject("camera").AddComponent<Camera>().orthographicSize = 10;
-            var tex = new Texture2D(32, 32);
-            tex.Fill(Color.white);
-            var sprite = Sprite.Create(tex, 32);
-            var rng = new Random(1);
-            for (int i = 0; i < 2000; i++)
-            {
-                var go = new GameObject($"s{i}");
-                go.transform.position = new Vector3(rng.NextSingle() * 30 - 15, rng.NextSingle() * 18 - 9, 0);
-                var sr = go.AddComponent<SpriteRenderer>();
-                sr.sprite = sprite;
-                sr.sortingOrder = rng.Next(10);
-                sr.color = new Color(rng.NextSingle(), rng.NextSingle(), 1, 1);
-                go.AddComponent<Spinner>().Speed = rng.NextSingle() * 90;
-            }
-            var canvas = UIObject.Create("canvas").AddComponent<Canvas>();
-            for (int i = 0; i < 200; i++)
-            {
-                var t = UIObject.Create($"t{i}", canvas.transform).AddComponent<Text>();
-                t.rectTransform.anchoredPosition = new Vector2(i % 10 * 180 - 880, i / 10 * 50 - 500);
-                t.rectTransform.sizeDelta = new Vector2(170, 45);
-                t.font = font;
-                t.fontSize = 24;
-                t.text = $"Score <color=#FFD070FF>{i * 37}</color>";
-            }
-        });
-        host.Boot("Stress");
+        SceneManager.Register(Orvanta.RenderStressScene.Name, Orvanta.RenderStressScene.Build);
+        host.Boot(Orvanta.RenderStressScene.Name);
         var times = new List<double>(frames);
         long gcBefore = 0;
         for (int f = 0; f < warmup + frames; f++)
@@ -68,5 +35,25 @@ public static class RenderBenchmark
         Console.WriteLine($"2,000 sprites + 200 text runs, {recorder.Items.Count} items/frame, {frames} frames: " +
             $"p50 {Measure.Ms(Measure.Percentile(times, 0.50))}, p99 {Measure.Ms(Measure.Percentile(times, 0.99))} (goal p99 < 2 ms); " +
             $"gen0 collections {GC.CollectionCount(0) - gcBefore}; font {(font.IsBuiltin ? "built-in" : font.name)}");
+        EngineHost.ResetEngine();
+        WindowFrameRate();
+    }
+
+    /// <summary>
+    /// The same scene in the real window, uncapped: two runs of the executable differing only in their frame
+    /// count, so start-up cancels out of the difference.
+    /// </summary>
+    private static void WindowFrameRate()
+    {
+        var exe = Executable.Find();
+        if (exe is null) { Console.WriteLine("window: the executable is not built (build the solution in Release first)"); return; }
+        using var display = Executable.Display();
+        if (display.Name is null) { Console.WriteLine("window: no X display and no Xvfb; skipped"); return; }
+        const int shortRun = 60, longRun = 660;
+        double Seconds(int n) => Executable.TimeRun(exe, display.Name, "--scene", Orvanta.RenderStressScene.Name, "--frames", n.ToString());
+        Seconds(shortRun);
+        double a = Seconds(shortRun), b = Seconds(longRun);
+        double fps = (longRun - shortRun) / Math.Max(1e-6, b - a);
+        Console.WriteLine($"window (software GL under {(display.Started ? "Xvfb" : "the current display")}): {fps:0} frames per second uncapped (goal 60)");
     }
 }

@@ -13,5 +13,6 @@ public static class BuildSteps
         new PicturesStep(),
         new TablesStep(),
         new TestAssetsStep(),
+        new CheckStep(),
     ];
 }

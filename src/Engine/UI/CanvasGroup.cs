@@ -6,7 +6,19 @@ public sealed class CanvasGroup : Component
     private float alphaValue = 1f;
 
     public float alpha { get => alphaValue; set => alphaValue = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
-    public bool interactable { get; set; } = true;
+    private bool interactableValue = true;
+
+    /// <summary>Controls below show their disabled look while false; they follow a change at once.</summary>
+    public bool interactable
+    {
+        get => interactableValue;
+        set
+        {
+            if (interactableValue == value) return;
+            interactableValue = value;
+            Selectable.CanvasGroupChanged(transform);
+        }
+    }
     public bool blocksRaycasts { get; set; } = true;
     /// <summary>Groups above this one stop counting.</summary>
     public bool ignoreParentGroups { get; set; }

@@ -73,6 +73,13 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
         Evaluate(true);
     }
 
+    /// <summary>A canvas group above some controls changed whether they can be used: they show it.</summary>
+    internal static void CanvasGroupChanged(Transform group)
+    {
+        foreach (var s in all.ToArray())
+            if (s.Exists() && s.transform.IsChildOf(group)) s.Evaluate(true);
+    }
+
     /// <summary>Interactable itself and under no canvas group that turns interaction off.</summary>
     public bool IsInteractable() => interactableValue && CanvasGroup.Effective(transform).interactable;
 

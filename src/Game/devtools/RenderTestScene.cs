@@ -6,7 +6,8 @@ namespace Orvanta;
 
 /// <summary>
 /// A scene that draws one of each kind of thing the renderer knows: world sprites (one flipped), a
-/// nine-sliced panel, and Latin and CJK text, so a screenshot shows the whole path works.
+/// nine-sliced panel, Latin and CJK text, and the controls (a button, a slider, a scroll view), so a
+/// screenshot shows the whole path works.
 /// </summary>
 public static class RenderTestScene
 {
@@ -37,6 +38,72 @@ public static class RenderTestScene
 
         AddText(canvas, "Latin text", "Lanterns over the island", FontLibrary.ForScript(FontScript.Latin), -150);
         AddText(canvas, "CJK text", "島の夜空と灯り", FontLibrary.ForScript(FontScript.CJK), -320);
+
+        var frame = Sprite.Create(Framed(48, 10), new Rect(0, 0, 48, 48), new Vector2(0.5f, 0.5f), 100, new Vector4(12, 12, 12, 12));
+        AddButton(canvas, frame);
+        AddSlider(canvas, frame);
+        AddScrollView(canvas, frame);
+    }
+
+    private static Image AddImage(string name, Transform parent, Sprite? sprite, Color color, Vector2 at, Vector2 size)
+    {
+        var image = UIObject.Create(name, parent).AddComponent<Image>();
+        image.sprite = sprite;
+        if (sprite != null) image.type = Image.Type.Sliced;
+        image.color = color;
+        image.rectTransform.anchoredPosition = at;
+        image.rectTransform.sizeDelta = size;
+        return image;
+    }
+
+    private static void AddButton(Canvas canvas, Sprite frame)
+    {
+        var image = AddImage("Button", canvas.transform, frame, new Color(1f, 0.8f, 0.45f), new Vector2(-650, -450), new Vector2(360, 110));
+        var button = image.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        var label = UIObject.Create("Label", image.transform).AddComponent<Engine.UI.Text>();
+        label.rectTransform.Stretch();
+        label.font = FontLibrary.ForScript(FontScript.Latin);
+        label.fontSize = 44;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.color = new Color(0.1f, 0.1f, 0.25f);
+        label.text = "Travel";
+    }
+
+    private static void AddSlider(Canvas canvas, Sprite frame)
+    {
+        var track = AddImage("Slider", canvas.transform, frame, new Color(0.4f, 0.45f, 0.8f), new Vector2(0, -450), new Vector2(520, 36));
+        var fill = AddImage("Fill", track.transform, null, new Color(0.95f, 0.6f, 0.75f), Vector2.Zero, Vector2.Zero);
+        fill.rectTransform.Stretch();
+        var handle = AddImage("Handle", track.transform, null, new Color(1f, 0.95f, 0.8f), Vector2.Zero, new Vector2(36, 64));
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle.rectTransform;
+        slider.targetGraphic = handle;
+        slider.value = 0.6f;
+    }
+
+    private static void AddScrollView(Canvas canvas, Sprite frame)
+    {
+        var view = AddImage("Scroll View", canvas.transform, frame, new Color(0.3f, 0.33f, 0.6f), new Vector2(650, -20), new Vector2(420, 230));
+        view.gameObject.AddComponent<Mask>();
+        var content = UIObject.Create("Content", view.transform).rectTransform();
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = new Vector2(1, 1);
+        content.pivot = new Vector2(0.5f, 1);
+        content.sizeDelta = new Vector2(0, 6 * 70);
+        for (int i = 0; i < 6; i++)
+        {
+            var row = AddImage($"Row {i}", content, null, i % 2 == 0 ? new Color(0.95f, 0.85f, 0.55f) : new Color(0.85f, 0.6f, 0.8f),
+                new Vector2(0, -35 - 70 * i), new Vector2(-40, 56));
+            row.rectTransform.anchorMin = new Vector2(0, 1);
+            row.rectTransform.anchorMax = new Vector2(1, 1);
+        }
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.viewport = view.rectTransform;
+        scroll.horizontal = false;
+        scroll.verticalNormalizedPosition = 0.5f;
     }
 
     private static void AddSprite(string name, Sprite sprite, Vector3 at, bool flip)

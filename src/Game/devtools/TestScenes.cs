@@ -16,5 +16,8 @@ public static class TestScenes
         SceneManager.Register(Quit, _ => new GameObject("Quitter").AddComponent<QuitAfter>().Seconds = 1f);
         SceneManager.Register(Input, _ => new GameObject("Input log").AddComponent<InputLogger>());
         SceneManager.Register(RenderTestScene.Name, RenderTestScene.Build);
+        SceneManager.Register(WindowsTestScene.Name, WindowsTestScene.Build);
+        SceneManager.Register(RenderStressScene.Name, RenderStressScene.Build);
+        SceneManager.Register(DialogTestScene.Name, DialogTestScene.Build);
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 /// <summary>
 /// The island's controller. This part is the seam the save's operations call; the controller wires
 /// these while the island scene lives, so an unset hook means there is no island.
@@ -10,6 +12,15 @@ public partial class MainUI
     public static Action? onRefreshMemoryProgress;
     /// <summary>Creates the island objects of newly visiting friends.</summary>
     public static Action? onCreateFriendObjectsIfNotExistYet;
+    /// <summary>Plays a sound effect by name.</summary>
+    public static Action<string>? onPlayAudio;
+    /// <summary>Whether the trade square, and the friend window, are open.</summary>
+    public static Func<bool>? isTradeSquareOpen;
+    public static Func<bool>? isFriendWindowOpen;
+    /// <summary>World position of the achievement button, where the achievement toast's icon flies.</summary>
+    public static Func<Vector3>? achievementIconPosition;
+    /// <summary>Refreshes the achievement button's notify dot.</summary>
+    public static Action? onShowAchievementDot;
 }
 
 /// <summary>The guide character; the seam through which owned items and memories re-choose its talks.</summary>

@@ -2,10 +2,10 @@ using Engine;
 
 namespace Orvanta;
 
-/// <summary>Every scene the executable can start in, registered in one place. The first is where the game boots.</summary>
+/// <summary>Every scene the executable can start in, registered in one place. The first is where the game starts up.</summary>
 public static class GameScenes
 {
-    public const string First = BootScene.Name;
+    public const string First = ShellScene.Name;
 
     public static void RegisterAll()
     {

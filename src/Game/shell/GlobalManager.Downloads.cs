@@ -80,9 +80,10 @@ public partial class GlobalManager
     public void DownloadCV(string locale)
     {
         if (downloadWindow == null) { Log.Error("No download window for the voice pack"); return; }
-        downloadWindow.OpenWindow();
-        downloadWindow.SetProgressDisplay("0%", 0f);
+        // Set before opening: a window without an animation runs it inside OpenWindow.
         downloadWindow.onWindowOpen = () => StartDownload("cv/" + GetPlatformName() + "/" + locale + "/", "cv.zip", locale);
+        downloadWindow.SetProgressDisplay("0%", 0f);
+        downloadWindow.OpenWindow();
     }
 
     /// <summary>The text of a download fraction: one decimal, the invariant percent form ("45.3 %").</summary>

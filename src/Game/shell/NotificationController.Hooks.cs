@@ -1,6 +1,6 @@
 /// <summary>
-/// The island's toast banners. This part is only the seam the save's operations call: the controller
-/// sets <see cref="onAchievementCheck"/> to its achievement check while it lives.
+/// The seam the save's operations call: the controller sets <see cref="onAchievementCheck"/> to its
+/// achievement check while it lives, so changes made in a scene without toasts announce nothing.
 /// </summary>
 public partial class NotificationController
 {

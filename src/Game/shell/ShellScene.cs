@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine;
+using Engine.Assets;
 using Engine.UI;
 
 namespace Orvanta;
 
 /// <summary>
 /// The first scene: the shell (<see cref="GlobalManager"/> with its language loader, the cover, the two
-/// input blockers and the language chooser), the <see cref="LocalizationManager"/> and an event system.
+/// input blockers and the language chooser), the <see cref="LocalizationManager"/>, the publisher bridge and an event system.
 /// All of it survives scene loads.
 /// </summary>
 public static class ShellScene
@@ -15,11 +16,15 @@ public static class ShellScene
 
     public static void Build(Scene scene) => Create();
 
-    /// <summary>Builds the shell's objects and answers its manager.</summary>
-    public static GlobalManager Create()
+    /// <summary>
+    /// Builds the shell's objects and answers its manager. With <paramref name="startUp"/> off (tests of
+    /// single services) the start routine does not run and no shipped archive is read.
+    /// </summary>
+    public static GlobalManager Create(bool startUp = true)
     {
         var root = new GameObject("GlobalManager");
         var gm = root.AddComponent<GlobalManager>();
+        gm.runStartUp = startUp;
         gm.languageLoader = root.AddComponent<LanguageLoader>();
 
         var events = new GameObject("EventSystem");
@@ -30,6 +35,8 @@ public static class ShellScene
         var lmObject = new GameObject("LocalizationManager");
         lmObject.AddComponent<LocalizationManager>();
 
+        new GameObject("PeloraSDK").AddComponent<PeloraSDKInterface>();
+
         // Above every scene's own canvases: the cover hides scene switches, the blockers swallow taps.
         var canvasObject = UIObject.Create("Global Canvas", root.transform);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -39,8 +46,19 @@ public static class ShellScene
         gm.uiBlock = Blocker("UI Block", canvasObject.transform);
         gm.raycastBlock = Blocker("Raycast Block", canvasObject.transform);
 
+        var art = startUp ? GlobalManager.OpenShippedArchive("main") : null;
+        if (startUp)
+        {
+            gm.SetTables(GlobalManager.OpenShippedArchive("tables"));
+            WaitingBackdrop.Build(art);
+        }
+        // Drawn in this order: the panels of the start-up show over the cover.
+        BuildCover(gm, canvasObject.transform, art);
         BuildChooser(gm, canvasObject.transform);
-        BuildCover(gm, canvasObject.transform);
+        StartUpPanels.BuildVoicePanel(gm, canvasObject.transform, art);
+        StartUpPanels.BuildDownloadWindow(gm, canvasObject.transform, art);
+        StartUpPanels.BuildConfirmation(gm, canvasObject.transform, art);
+        art?.Unload(false);
         return gm;
     }
 
@@ -84,7 +102,7 @@ public static class ShellScene
         gm.chooseLanguageCanvas = group;
     }
 
-    private static void BuildCover(GlobalManager gm, Transform parent)
+    private static void BuildCover(GlobalManager gm, Transform parent, AssetArchive? art)
     {
         var cover = UIObject.Create("Full Screen Cover", parent);
         cover.rectTransform().Stretch();
@@ -96,12 +114,25 @@ public static class ShellScene
         gm.fullScreenCover = image;
         gm.fullScreenCoverCG = group;
 
+        // The theme's picture over the flat theme colour; it fades with the cover's group.
+        gm.coverArtWhite = art?.LoadSprite("Cover_White");
+        gm.coverArtBlack = art?.LoadSprite("Cover_Black");
+        if (gm.coverArtWhite != null || gm.coverArtBlack != null)
+        {
+            var picture = UIObject.Create("Cover Art", cover.transform);
+            picture.rectTransform().Stretch();
+            gm.coverArt = picture.AddComponent<Image>();
+            gm.coverArt.sprite = gm.coverArtWhite;
+            gm.coverArt.raycastTarget = false;
+        }
+
         var icon = UIObject.Create("Loading Icon", cover.transform);
         var irt = icon.rectTransform();
         irt.anchorMin = irt.anchorMax = new Vector2(1f, 0f);
         irt.sizeDelta = new Vector2(72, 72);
         irt.anchoredPosition = new Vector2(-90, 90);
         gm.loadIcon = icon.AddComponent<Image>();
+        gm.loadIcon.sprite = art?.LoadSprite("Loading_0");
         gm.loadIcon.raycastTarget = false;
         icon.AddComponent<Spinner>();
         icon.SetActive(false);

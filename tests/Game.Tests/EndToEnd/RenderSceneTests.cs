@@ -14,6 +14,9 @@ public sealed class RenderSceneTests(XvfbSession display)
         { "nine-slice panel", 973 - 190, 193 - 75, 380, 150, 50000 },
         { "Latin text", 640 - 450, 460 - 30, 900, 60, 2000 },
         { "CJK text", 640 - 300, 573 - 30, 600, 60, 2000 },
+        { "button", 207 - 110, 660 - 30, 220, 60, 9000 },
+        { "slider", 640 - 160, 660 - 8, 320, 16, 3500 },
+        { "scroll view", 1073 - 130, 373 - 70, 260, 140, 20000 },
     };
 
     private static (RunResult run, PngImage png)? cached;

@@ -43,7 +43,7 @@ public sealed class ShellFixture : IDisposable
 
     public void Build()
     {
-        Manager = ShellScene.Create();
+        Manager = ShellScene.Create(startUp: false);
         Host.Step();
         Localization = LocalizationManager.Instance!;
     }

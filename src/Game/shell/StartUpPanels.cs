@@ -1,0 +1,228 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.UI;
+
+namespace Orvanta;
+
+/// <summary>The shell's own panels of the start-up: the voice-pack question, its download window and the question window.</summary>
+public static class StartUpPanels
+{
+    public static readonly Vector2 PanelSize = new(1100, 620);
+    public static readonly Vector2 ButtonSize = new(420, 110);
+    public const int TextSize = 44;
+
+    public static void BuildVoicePanel(GlobalManager gm, Transform parent, AssetArchive? art)
+    {
+        var panel = Panel("Predownload CV", parent, art, out var box);
+        Label("Title", box.transform, "Japanese", new Vector2(0, 170), new Vector2(900, 100), TextSize + 8, ShellPalette.Title);
+
+        var option = ShellButtonAt("JP Option", box.transform, art, new Vector2(0, 20), new Vector2(520, 110), out var optionText);
+        gm.predownloadCVJPButton = option;
+        gm.predownloadCVJPText = optionText;
+        // Until a pack is on the device the option offers its download.
+        Localize(optionText, "Download");
+        gm.settingOn = art?.LoadSprite("settingOn");
+        gm.settingOff = art?.LoadSprite("settingOff");
+
+        var end = ShellButtonAt("End", box.transform, art, new Vector2(0, -190), ButtonSize, out var endText);
+        Localize(endText, "Confirm");
+        gm.predownloadCVENDButton = end;
+        gm.predownloadCV = panel;
+    }
+
+    public static void BuildDownloadWindow(GlobalManager gm, Transform parent, AssetArchive? art)
+    {
+        var panel = Panel("Download Window", parent, art, out var box);
+        var window = panel.AddComponent<DownloadWindow>();
+
+        var progressGroup = UIObject.Create("Progress", box.transform);
+        progressGroup.rectTransform().Stretch();
+        window.progressText = Label("Progress Text", progressGroup.transform, null, new Vector2(0, 80), new Vector2(900, 100), TextSize, ShellPalette.Title);
+        var back = Image("Progress Back", progressGroup.transform, art?.LoadSprite("UI_ProgressBack"), new Vector2(0, -60), new Vector2(800, 48));
+        back.color = ShellPalette.Night;
+        var fill = Image("Progress Fill", back.transform, art?.LoadSprite("UI_ProgressFill"), Vector2.Zero, new Vector2(800, 48));
+        fill.type = Engine.UI.Image.Type.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.color = ShellPalette.ButtonFace;
+        window.progress = fill;
+        window.progressGroup = progressGroup;
+
+        var controlGroup = UIObject.Create("Control", box.transform);
+        controlGroup.rectTransform().Stretch();
+        window.content = Label("Content", controlGroup.transform, null, new Vector2(0, 100), new Vector2(960, 220), TextSize, ShellPalette.Title);
+        var yes = Button("Yes", controlGroup.transform, art, new Vector2(-240, -180), ButtonSize, out var yesText);
+        var no = Button("No", controlGroup.transform, art, new Vector2(240, -180), ButtonSize, out var noText);
+        window.yesButton = yes;
+        window.noButton = no;
+        window.yesName = yesText;
+        window.noName = noText;
+        controlGroup.SetActive(false);
+        gm.downloadWindow = window;
+    }
+
+    public static void BuildConfirmation(GlobalManager gm, Transform parent, AssetArchive? art)
+    {
+        var panel = Panel("Confirmation Window", parent, art, out var box);
+        var window = panel.AddComponent<ConfirmationWindow>();
+        window.title = Label("Title", box.transform, null, new Vector2(0, 220), new Vector2(900, 90), TextSize + 4, ShellPalette.Title);
+        window.image = Image("Image", box.transform, null, new Vector2(0, 120), new Vector2(160, 160));
+        window.image.gameObject.SetActive(false);
+        window.content = Label("Content", box.transform, null, new Vector2(0, 40), new Vector2(960, 260), TextSize, ShellPalette.Title);
+        window.windowCanvasGroup = panel.AddComponent<CanvasGroup>();
+        window.yesButton = Button("Yes", box.transform, art, new Vector2(-240, -200), ButtonSize, out var yesText);
+        window.noButton = Button("No", box.transform, art, new Vector2(240, -200), ButtonSize, out var noText);
+        window.yesName = yesText;
+        window.noName = noText;
+        var close = UIObject.Create("Close", box.transform);
+        var crt = close.rectTransform();
+        crt.anchorMin = crt.anchorMax = new Vector2(1f, 1f);
+        crt.sizeDelta = new Vector2(96, 96);
+        crt.anchoredPosition = new Vector2(-40, -40);
+        var closeImage = close.AddComponent<Image>();
+        closeImage.sprite = art?.LoadSprite("UI_Close");
+        var closeButton = close.AddComponent<Button>();
+        closeButton.targetGraphic = closeImage;
+        closeButton.onClick.AddListener(window.CloseWindow);
+        window.closeButton = closeButton;
+        gm.confirmation = window;
+    }
+
+    // ---- pieces ----
+
+    private static GameObject Panel(string name, Transform parent, AssetArchive? art, out GameObject box)
+    {
+        var panel = UIObject.Create(name, parent);
+        panel.rectTransform().Stretch();
+        panel.AddComponent<Image>().color = new Color(0.03f, 0.03f, 0.1f, 0.55f);
+        box = UIObject.Create("Box", panel.transform);
+        box.rectTransform().sizeDelta = PanelSize;
+        var image = box.AddComponent<Image>();
+        image.sprite = art?.LoadSprite("UI_Panel");
+        image.type = Engine.UI.Image.Type.Sliced;
+        image.color = image.sprite != null ? Color.white : ShellPalette.Panel;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static Button Button(string name, Transform parent, AssetArchive? art, Vector2 position, Vector2 size, out Text label)
+    {
+        var go = Image(name, parent, art?.LoadSprite("UI_Button"), position, size);
+        go.type = Engine.UI.Image.Type.Sliced;
+        if (go.sprite == null) go.color = ShellPalette.ButtonFace;
+        var button = go.gameObject.AddComponent<Button>();
+        button.targetGraphic = go;
+        label = Label("Label", go.transform, null, Vector2.Zero, size, TextSize - 4, ShellPalette.ButtonText);
+        label.rectTransform.Stretch();
+        return button;
+    }
+
+    // The voice-pack panel's buttons are the shell's own tap targets.
+    private static ShellButton ShellButtonAt(string name, Transform parent, AssetArchive? art, Vector2 position, Vector2 size, out Text label)
+    {
+        var go = Image(name, parent, art?.LoadSprite("UI_Button"), position, size);
+        go.type = Engine.UI.Image.Type.Sliced;
+        if (go.sprite == null) go.color = ShellPalette.ButtonFace;
+        var button = go.gameObject.AddComponent<ShellButton>();
+        button.targetGraphic = go;
+        label = Label("Label", go.transform, null, Vector2.Zero, size, TextSize - 4, ShellPalette.ButtonText);
+        label.rectTransform.Stretch();
+        return button;
+    }
+
+    private static Image Image(string name, Transform parent, Sprite? sprite, Vector2 position, Vector2 size)
+    {
+        var go = UIObject.Create(name, parent);
+        var rt = go.rectTransform();
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        var image = go.AddComponent<Image>();
+        image.sprite = sprite;
+        return image;
+    }
+
+    private static Text Label(string name, Transform parent, string? key, Vector2 position, Vector2 size, int fontSize, Color color)
+    {
+        var go = UIObject.Create(name, parent);
+        var rt = go.rectTransform();
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        var text = go.AddComponent<Text>();
+        text.fontSize = fontSize;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = color;
+        text.raycastTarget = false;
+        if (key != null) Localize(text, key);
+        return text;
+    }
+
+    private static void Localize(Text text, string key)
+    {
+        var localized = text.gameObject.AddComponent<LocalizedText>();
+        localized.text = text;
+        localized.key = key;
+    }
+}
+
+/// <summary>
+/// What the first scene shows under the cover: the theme's sky, and once the start-up is done
+/// without an island, the way to the island with the turning indicator, where the game rests.
+/// </summary>
+public sealed class WaitingBackdrop : Component
+{
+    public Image? art;
+    public GameObject? resting;
+    public Text? label;
+
+    public static WaitingBackdrop Build(AssetArchive? archive)
+    {
+        var root = UIObject.Create("Waiting Backdrop");
+        root.AddComponent<Canvas>().sortingOrder = -10;
+        var backdrop = root.AddComponent<WaitingBackdrop>();
+        var picture = UIObject.Create("Sky", root.transform);
+        picture.rectTransform().Stretch();
+        backdrop.art = picture.AddComponent<Image>();
+        backdrop.art.raycastTarget = false;
+
+        var rest = UIObject.Create("Resting", root.transform);
+        rest.rectTransform().Stretch();
+        var icon = UIObject.Create("Loading Icon", rest.transform);
+        var irt = icon.rectTransform();
+        irt.anchorMin = irt.anchorMax = new Vector2(1f, 0f);
+        irt.sizeDelta = new Vector2(72, 72);
+        irt.anchoredPosition = new Vector2(-90, 90);
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.sprite = archive?.LoadSprite("Loading_0");
+        iconImage.raycastTarget = false;
+        icon.AddComponent<Spinner>();
+        var text = UIObject.Create("Loading Text", rest.transform);
+        var lrt = text.rectTransform();
+        lrt.anchorMin = lrt.anchorMax = new Vector2(1f, 0f);
+        lrt.pivot = new Vector2(1f, 0.5f);
+        lrt.sizeDelta = new Vector2(900, 72);
+        lrt.anchoredPosition = new Vector2(-150, 90);
+        var label = text.AddComponent<Text>();
+        label.fontSize = 36;
+        label.alignment = TextAnchor.MiddleRight;
+        label.raycastTarget = false;
+        var localized = text.AddComponent<LocalizedText>();
+        localized.text = label;
+        localized.key = "GoingWorld";
+        rest.SetActive(false);
+        backdrop.resting = rest;
+        backdrop.label = label;
+        return backdrop;
+    }
+
+    protected override void LateUpdate()
+    {
+        // The same picture and colour as the cover, so its fade shows no seam.
+        if (GlobalManager.Instance is not { } gm || art == null) return;
+        art.sprite = gm.coverArt?.sprite;
+        art.color = art.sprite != null ? Color.white : gm.colorToFade;
+        bool rest = gm.loadCompleted && GlobalManager.islandPresent?.Invoke() != true;
+        if (resting != null && resting.activeSelf != rest) resting.SetActive(rest);
+        if (label != null) label.color = gm.textColorToFade;
+    }
+}

@@ -1,0 +1,22 @@
+using Engine;
+
+/// <summary>The box's tap input: a click, a touch or the confirm keys go on with the line.</summary>
+public sealed class DialogInput : Component
+{
+    public DialogWriter? writer;
+
+    protected override void Update()
+    {
+        if (writer == null || !writer.IsBusy) return;
+        if (Tapped()) writer.OnNextLineEvent();
+    }
+
+    private static bool Tapped()
+    {
+        if (Input.GetMouseButtonDown(0)) return true;
+        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) return true;
+        for (int i = 0; i < Input.touchCount; i++)
+            if (Input.GetTouch(i).phase == TouchPhase.Began) return true;
+        return false;
+    }
+}

@@ -1,0 +1,242 @@
+using Engine;
+using Orvanta;
+
+namespace Game.Tests.Startup;
+
+[Collection(EngineCollection.Name)]
+public sealed class StartUpTests
+{
+    private static readonly Dictionary<string, string> english = new() { ["Language"] = "ENG" };
+
+    [Fact]
+    public void FirstRunAsksForTheLanguageThenTheVoicePackThenCompletes()
+    {
+        using var f = new StartUpFixture();
+        f.Start();
+        var gm = f.Manager;
+        Assert.True(f.StepUntil(() => gm.chooseLanguage!.activeSelf && gm.chooseLanguage.GetComponent<LanguageChooser>()!.buttons.Count > 0));
+        var chooser = gm.chooseLanguage!.GetComponent<LanguageChooser>()!;
+        Assert.True(gm.blockInput);
+        f.Host.StepFrames(30);
+        Assert.False(gm.predownloadCV!.activeSelf);
+
+        chooser.buttons.Single(b => b.code == "ENG").Press();
+        Assert.True(f.StepUntil(() => gm.predownloadCV.activeSelf));
+        Assert.False(gm.chooseLanguage.activeSelf);
+        Assert.Equal("Walking to the island...", gm.loadText!.text);
+        f.Host.StepFrames(30);
+        Assert.False(gm.loadCompleted);
+
+        gm.predownloadCVENDButton!.Press();
+        Assert.True(f.StepUntil(() => gm.loadCompleted));
+        Assert.False(gm.predownloadCV.activeSelf);
+        Assert.Equal("ENG", Settings.GetString("Language"));
+        Assert.Equal(["cancel all", "remove delivered"], f.Notifications.Journal);
+        // No island: the music starts and the cover fades away over one second, input free again.
+        Assert.True(f.StepUntil(() => !gm.fading && gm.fullScreenCoverCG!.alpha == 0f, 120));
+        Assert.False(gm.blockInput);
+        Assert.Equal(45, Time.targetFrameRate);
+    }
+
+    [Fact]
+    public void AStoredLanguageAndASaveWithMemoriesGoStraightToTheEnd()
+    {
+        using var f = new StartUpFixture(english);
+        f.WriteSaveWithMemory();
+        f.Start();
+        var gm = f.Manager;
+        bool chooser = false, voicePanel = false;
+        Assert.True(f.StepUntil(() =>
+        {
+            chooser |= gm.chooseLanguage!.activeSelf;
+            voicePanel |= gm.predownloadCV!.activeSelf;
+            return gm.loadCompleted;
+        }, 120));
+        Assert.False(chooser);
+        Assert.False(voicePanel);
+        Assert.Equal(1, GameSave.currentSave!.TotalMemoryCount);
+        Assert.NotEmpty(gm.soundEffectsLibraryNative);
+        Assert.NotEmpty(gm.preloadedMemoryIcons);
+        Assert.NotEmpty(MemoryData.memoryList);
+    }
+
+    [Fact]
+    public void ADamagedSaveShowsTheReportAndLeavesTheFileAlone()
+    {
+        using var f = new StartUpFixture(english);
+        Directory.CreateDirectory(f.SaveFolder);
+        var damaged = new byte[400];
+        new Random(3).NextBytes(damaged);
+        damaged[0] = 0;
+        File.WriteAllBytes(f.SaveFile, damaged);
+        using var log = Log.Capture();
+        f.Start();
+        var gm = f.Manager;
+
+        Assert.True(f.StepUntil(() => gm.confirmation!.open, 300));
+        Assert.False(gm.loadCompleted);
+        Assert.Null(GameSave.currentSave);
+        Assert.Equal(0f, gm.fullScreenCoverCG!.alpha);
+        Assert.Equal(damaged, File.ReadAllBytes(f.SaveFile));
+
+        var lines = gm.errorReport.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("Old Path: ", lines[0]);
+        Assert.StartsWith("New Path: ", lines[1]);
+        Assert.Equal("Save Path: " + f.SaveFolder, lines[2]);
+        Assert.StartsWith("NrbfFormatException: ", lines[3]);
+        Assert.StartsWith("System.IO.InvalidDataException: The save file could not be loaded", lines[4]);
+
+        var window = gm.confirmation!;
+        Assert.Equal("Something went wrong while the island was waking up. Would you send us a report?", window.content!.text);
+        Assert.Equal("Send report", window.yesName!.text);
+        Assert.True(window.closeButton!.gameObject.activeSelf);
+        Assert.False(window.noButton!.gameObject.activeSelf);
+        Assert.False(window.title!.gameObject.activeSelf);
+
+        window.PressYes();
+        var link = Assert.Single(f.Opener.Opened);
+        Assert.StartsWith("mailto:" + GlobalManager.DefaultReportAddress + "?subject=Error%20Report%20from%20", link);
+        Assert.Contains("&body=Old%20Path%3A%20", link);
+        Assert.DoesNotContain(' ', link);
+
+        // Nothing that waits for the tables ever starts, and pausing writes nothing.
+        f.Host.StepFrames(60);
+        Assert.False(gm.loadCompleted);
+        f.Host.SetPaused(true);
+        Assert.Equal(damaged, File.ReadAllBytes(f.SaveFile));
+        Assert.Empty(f.Notifications.Scheduled);
+    }
+
+    [Fact]
+    public void AMissingTableStopsTheStartUpWithTheReport()
+    {
+        using var f = new StartUpFixture(english);
+        f.WriteSaveWithMemory();
+        f.Manager = ShellScene.Create();
+        f.Manager.csvHarvest = null;
+        f.Host.Step();
+        Assert.True(f.StepUntil(() => f.Manager.confirmation!.open, 300));
+        Assert.Contains("The content table csvHarvest is missing", f.Manager.errorReport.ToString());
+        Assert.False(f.Manager.loadCompleted);
+    }
+
+    // Which story check starts something: the later ones and the travel check do not run. A check
+    // made while the cover still fades would be marked with "!".
+    [Theory]
+    [InlineData(-1, "effects,pre,dark,trigger,purchase,travel")]
+    [InlineData(0, "effects,pre,dark")]
+    [InlineData(1, "effects,pre,dark,trigger")]
+    [InlineData(2, "effects,pre,dark,trigger,purchase")]
+    public void WithAnIslandTheOpeningAndTheStoryChecksRunInOrder(int starter, string expected)
+    {
+        using var f = new StartUpFixture(english);
+        f.WriteSaveWithMemory();
+        var calls = new List<string>();
+        bool tilt = false;
+        GlobalManager? gm = null;
+        bool Check(string name, int index)
+        {
+            calls.Add(gm!.fading ? "!" + name : name);
+            return index == starter;
+        }
+        GlobalManager.islandPresent = () => true;
+        GlobalManager.tiltReady = () => tilt;
+        GlobalManager.playOpeningEffects = () => calls.Add("effects");
+        GlobalManager.preTrigger = () => calls.Add("pre");
+        GlobalManager.restoreDarkMemoryTutorial = () => Check("dark", 0);
+        GlobalManager.tutorialTrigger = () => Check("trigger", 1);
+        GlobalManager.triggerByPurchase = () => Check("purchase", 2);
+        GlobalManager.checkReturnOfTravel = () => calls.Add("travel");
+        f.Start();
+        gm = f.Manager;
+
+        Assert.True(f.StepUntil(() => gm.loadCompleted, 120));
+        f.Host.StepFrames(20);
+        Assert.Empty(calls);
+        tilt = true;
+        f.Host.StepFrames(20);
+        Assert.Empty(calls);
+        gm.sceneInitialized = true;
+        f.Host.Step();
+        Assert.Equal(["effects", "pre"], calls);
+        Assert.True(gm.fading);
+        Assert.True(f.StepUntil(() => calls.Count > 2, 120));
+        f.Host.StepFrames(5);
+        Assert.Equal(expected, string.Join(",", calls));
+    }
+
+    [Theory]
+    [InlineData("White", 255, 255, 255, 35, 78, 135)]
+    [InlineData("Black", 46, 46, 46, 255, 255, 255)]
+    [InlineData("Grey", 255, 255, 255, 35, 78, 135)]
+    public void TheStoredLoadingThemeColoursTheCoverFromTheFirstFrame(string theme, int r, int g, int b, int tr, int tg, int tb)
+    {
+        using var f = new StartUpFixture(new() { ["Loading Theme"] = theme });
+        f.Start();
+        var gm = f.Manager;
+        Assert.Equal(new Color32((byte)r, (byte)g, (byte)b, 255), (Color32)gm.fullScreenCover!.color);
+        Assert.Equal(1f, gm.fullScreenCoverCG!.alpha);
+        Assert.Equal(new Color32((byte)tr, (byte)tg, (byte)tb, 255), (Color32)gm.textColorToFade);
+        Assert.Same(theme == "Black" ? gm.coverArtBlack : gm.coverArtWhite, gm.coverArt!.sprite);
+    }
+
+    [Fact]
+    public void ASecondShellDestroysItselfAndNeverStarts()
+    {
+        using var f = new StartUpFixture(english);
+        f.Start();
+        var first = f.Manager;
+        var second = ShellScene.Create();
+        f.Host.Step();
+        Assert.Same(first, GlobalManager.Instance);
+        Assert.False(second.Exists());
+    }
+
+    [Fact]
+    public void OnlyTheTwoOldSongFoldersGoAndLinksAreNotFollowed()
+    {
+        using var f = new StartUpFixture();
+        AppPaths.ShippedAssets = Path.Combine(f.Root, "Assets");
+        var outside = Path.Combine(f.Root, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "keep.txt"), "mine");
+        var official = Path.Combine(AppPaths.PersistentData, "Official");
+        Directory.CreateDirectory(Path.Combine(official, "Song01"));
+        File.WriteAllText(Path.Combine(official, "Song01", "a.bin"), "x");
+        Directory.CreateSymbolicLink(Path.Combine(official, "link"), outside);
+        var preinstalled = Path.Combine(AppPaths.ShippedAssets, "PreinstalledAndroid");
+        Directory.CreateDirectory(preinstalled);
+        var updated = Path.Combine(AppPaths.PersistentData, "Official-UpdatedKemrit01");
+        Directory.CreateDirectory(updated);
+
+        GlobalManager.RemoveOldFiles();
+
+        Assert.False(Directory.Exists(official));
+        Assert.False(Directory.Exists(preinstalled));
+        Assert.True(Directory.Exists(updated));
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(outside, "keep.txt")));
+    }
+
+    [Fact]
+    public void AnOlderSaveFolderIsCopiedOnceAndReported()
+    {
+        using var f = new StartUpFixture(english);
+        var old = Path.Combine(AppPaths.PersistentData, "Saves");
+        Directory.CreateDirectory(old);
+        File.WriteAllText(Path.Combine(old, "Other.sav"), "old");
+        f.Start();
+        Assert.Equal("YES", Settings.GetString("Save Migrated"));
+        Assert.Equal("old", File.ReadAllText(Path.Combine(f.SaveFolder, "Other.sav")));
+        Assert.True(File.Exists(Path.Combine(old, "Other.sav")));
+        Assert.Equal(f.SaveFolder, GameSave.savePath);
+    }
+
+    [Fact]
+    public void TheRatingPageFollowsItsSettings()
+    {
+        using var f = new StartUpFixture(new() { [GlobalManager.StorePagePatternSetting] = "https://store.example/app/{0}", [GlobalManager.ApplicationIdSetting] = "org.test" });
+        f.Start();
+        f.Manager.OpenRatingURL();
+        Assert.Equal(["https://store.example/app/org.test"], f.Opener.Opened);
+    }
+}
