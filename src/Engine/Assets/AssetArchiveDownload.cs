@@ -1,26 +1,30 @@
 using System.Collections;
+using Engine.Services;
 
 namespace Engine.Assets;
 
 /// <summary>
-/// Downloads an archive and opens it, stepped once per frame so the answer arrives on the caller's (main)
-/// thread. Only https addresses, or any address on this machine's loopback, are fetched. Disposing an
-/// unfinished download cancels it.
+/// Downloads an archive through the HTTP service and opens it, stepped once per frame so the answer
+/// arrives on the caller's (main) thread. Only https addresses, or any address on this machine's loopback,
+/// are fetched. Disposing an unfinished download aborts it.
 /// </summary>
 public sealed class AssetArchiveDownload : IEnumerator, IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 
-    private readonly string uri;
-    private readonly IHttpGet http;
-    private readonly TimeSpan timeout;
-    private readonly CancellationTokenSource cancel = new();
-    private Task<HttpGetResult>? request;
+    // No file root: an archive never comes from a file: address.
+    private static readonly HttpAddressPolicy policy = new(null);
 
-    public AssetArchiveDownload(string uri, IHttpGet? http = null, TimeSpan? timeout = null)
+    private readonly string uri;
+    private readonly IHttpService http;
+    private readonly TimeSpan timeout;
+    private HttpRequest? request;
+
+    /// <param name="http">The service to send through; the platform's one when none is given.</param>
+    public AssetArchiveDownload(string uri, IHttpService? http = null, TimeSpan? timeout = null)
     {
         this.uri = uri;
-        this.http = http ?? new HttpClientGet();
+        this.http = http ?? PlatformServices.Http;
         this.timeout = timeout ?? DefaultTimeout;
     }
 
@@ -30,34 +34,34 @@ public sealed class AssetArchiveDownload : IEnumerator, IDisposable
     public string? Error { get; private set; }
     public object? Current => null;
 
-    /// <summary>https, or http/https to localhost or a loopback address.</summary>
-    public static bool IsAllowed(string address, out Uri? uri)
-    {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out uri)) return false;
-        if (uri.Scheme == Uri.UriSchemeHttps) return true;
-        return uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback;
-    }
+    /// <summary>https, or http to localhost or a loopback address.</summary>
+    public static bool IsAllowed(string address, out Uri? uri) =>
+        policy.Check(address, out uri, out _) == HttpAddressPolicy.Kind.Network;
 
     public bool MoveNext()
     {
         if (IsDone) return false;
         if (request is null)
         {
-            if (!IsAllowed(uri, out var address)) { Finish(null, $"Refused address (https only): {uri}"); return false; }
-            request = http.GetAsync(address!, AssetArchive.MaxArchiveBytes, timeout, cancel.Token);
+            if (!IsAllowed(uri, out _)) { Finish(null, $"Refused address (https only): {uri}"); return false; }
+            request = http.Send(new HttpRequest("GET", uri) { Timeout = timeout, MaxResponseBytes = AssetArchive.MaxArchiveBytes });
         }
-        if (!request.IsCompleted) return true;
-        if (request.IsFaulted || request.IsCanceled)
-        {
-            Finish(null, request.Exception?.GetBaseException().Message ?? "Request aborted");
-            return false;
-        }
-        var result = request.Result;
-        if (result.Error is not null || result.Body is null) { Finish(null, result.Error ?? "Empty response"); return false; }
-        var archive = AssetArchive.Open(Path.GetFileName(new Uri(uri).AbsolutePath), result.Body, out var error);
+        if (!request.IsDone) return true;
+        if (request.State != HttpRequestState.Success) { Finish(null, ErrorText(request)); return false; }
+        var archive = AssetArchive.Open(Path.GetFileName(new Uri(uri).AbsolutePath), request.ResponseBody, out var error);
         Finish(archive, archive is null ? error : null);
         return false;
     }
+
+    // The texts callers have always been given, e.g. "HTTP/1.1 404 Not Found".
+    private static string ErrorText(HttpRequest request) => request.State switch
+    {
+        HttpRequestState.ServerError => $"HTTP/1.1 {request.StatusCode} {request.StatusMessage}".TrimEnd(),
+        HttpRequestState.TimedOut => "Request timeout",
+        HttpRequestState.Aborted => "Request aborted",
+        HttpRequestState.Refused => $"Refused address (https only): {request.Url}",
+        _ => request.Error,
+    };
 
     private void Finish(AssetArchive? archive, string? error)
     {
@@ -70,7 +74,9 @@ public sealed class AssetArchiveDownload : IEnumerator, IDisposable
 
     public void Dispose()
     {
-        if (!IsDone) { cancel.Cancel(); IsDone = true; Error ??= "Request aborted"; }
-        cancel.Dispose();
+        if (IsDone) return;
+        request?.Abort();
+        IsDone = true;
+        Error ??= "Request aborted";
     }
 }

@@ -15,12 +15,13 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.button != InputButton.Left) return;
+        if (!AcceptsPointer(eventData) || eventData.button != InputButton.Left) return;
         Press();
     }
 
     public virtual void OnSubmit(BaseEventData eventData)
     {
+        if (!AcceptsSubmit(eventData)) return;
         Press();
         if (!isActiveAndEnabled || !IsInteractable()) return;
         // Show the press briefly, as a tap would.

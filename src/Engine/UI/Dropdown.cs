@@ -86,10 +86,13 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.button == InputButton.Left) Show();
+        if (AcceptsPointer(eventData) && eventData.button == InputButton.Left) Show();
     }
 
-    public virtual void OnSubmit(BaseEventData eventData) => Show();
+    public virtual void OnSubmit(BaseEventData eventData)
+    {
+        if (AcceptsSubmit(eventData)) Show();
+    }
     public virtual void OnCancel(BaseEventData eventData) => Hide();
 
     /// <summary>Opens the list with the current option ticked and selected.</summary>

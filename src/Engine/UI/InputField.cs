@@ -105,12 +105,12 @@ public class InputField : Selectable, IPointerClickHandler, ISubmitHandler, IUpd
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.button == InputButton.Left) ActivateInputField();
+        if (AcceptsPointer(eventData) && eventData.button == InputButton.Left) ActivateInputField();
     }
 
     public virtual void OnSubmit(BaseEventData eventData)
     {
-        if (!focused) ActivateInputField();
+        if (AcceptsSubmit(eventData) && !focused) ActivateInputField();
     }
 
     public override void OnSelect(BaseEventData eventData)

@@ -61,7 +61,7 @@ public class Scrollbar : Selectable, IInitializePotentialDragHandler, IBeginDrag
 
     private RectTransform Track => handleRect?.parent as RectTransform ?? (RectTransform)transform;
 
-    private bool MayDrag(PointerEventData e) => isActiveAndEnabled && IsInteractable() && e.button == InputButton.Left;
+    private bool MayDrag(PointerEventData e) => AcceptsPointer(e) && isActiveAndEnabled && IsInteractable() && e.button == InputButton.Left;
 
     public override void OnPointerDown(PointerEventData eventData)
     {

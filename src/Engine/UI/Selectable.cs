@@ -95,12 +95,27 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
     /// <summary>Shows a state change: a colour tint or a sprite swap of the target graphic.</summary>
     protected virtual void DoStateTransition(SelectionState state, bool instant) => ApplyTransition(state, instant);
 
-    public virtual void OnPointerEnter(PointerEventData eventData) { isPointerInside = true; Evaluate(false); }
-    public virtual void OnPointerExit(PointerEventData eventData) { isPointerInside = false; Evaluate(false); }
+    /// <summary>
+    /// Whether a pointer event reaches this control at all; every pointer handler asks first. Controls built
+    /// on these narrow it, e.g. to the input method the player is using now.
+    /// </summary>
+    protected virtual bool AcceptsPointer(PointerEventData eventData) => true;
+
+    /// <summary>Whether a submit reaches this control; every submit handler asks first.</summary>
+    protected virtual bool AcceptsSubmit(BaseEventData eventData) => true;
+
+    /// <summary>
+    /// The neighbour navigation settles on, given the one the navigation settings found and a step on
+    /// from any control in the same direction.
+    /// </summary>
+    protected virtual Selectable? ChooseNeighbour(Selectable? found, Func<Selectable, Selectable?> step) => found;
+
+    public virtual void OnPointerEnter(PointerEventData eventData) { if (!AcceptsPointer(eventData)) return; isPointerInside = true; Evaluate(false); }
+    public virtual void OnPointerExit(PointerEventData eventData) { if (!AcceptsPointer(eventData)) return; isPointerInside = false; Evaluate(false); }
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
-        if (eventData.button != InputButton.Left) return;
+        if (!AcceptsPointer(eventData) || eventData.button != InputButton.Left) return;
         if (IsInteractable() && navigation.mode != Navigation.Mode.None && EventSystem.current != null) Select();
         isPointerDown = true;
         Evaluate(false);
@@ -108,7 +123,7 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
 
     public virtual void OnPointerUp(PointerEventData eventData)
     {
-        if (eventData.button != InputButton.Left) return;
+        if (!AcceptsPointer(eventData) || eventData.button != InputButton.Left) return;
         isPointerDown = false;
         Evaluate(false);
     }
@@ -131,14 +146,14 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
 
     private bool IsActive() => isActiveAndEnabled;
 
-    public virtual Selectable? FindSelectableOnLeft() => navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnLeft
-        : navigation.mode is Navigation.Mode.Horizontal or Navigation.Mode.Automatic ? FindSelectable(-Vector2.UnitX) : null;
-    public virtual Selectable? FindSelectableOnRight() => navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnRight
-        : navigation.mode is Navigation.Mode.Horizontal or Navigation.Mode.Automatic ? FindSelectable(Vector2.UnitX) : null;
-    public virtual Selectable? FindSelectableOnUp() => navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnUp
-        : navigation.mode is Navigation.Mode.Vertical or Navigation.Mode.Automatic ? FindSelectable(Vector2.UnitY) : null;
-    public virtual Selectable? FindSelectableOnDown() => navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnDown
-        : navigation.mode is Navigation.Mode.Vertical or Navigation.Mode.Automatic ? FindSelectable(-Vector2.UnitY) : null;
+    public virtual Selectable? FindSelectableOnLeft() => ChooseNeighbour(navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnLeft
+        : navigation.mode is Navigation.Mode.Horizontal or Navigation.Mode.Automatic ? FindSelectable(-Vector2.UnitX) : null, static s => s.FindSelectableOnLeft());
+    public virtual Selectable? FindSelectableOnRight() => ChooseNeighbour(navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnRight
+        : navigation.mode is Navigation.Mode.Horizontal or Navigation.Mode.Automatic ? FindSelectable(Vector2.UnitX) : null, static s => s.FindSelectableOnRight());
+    public virtual Selectable? FindSelectableOnUp() => ChooseNeighbour(navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnUp
+        : navigation.mode is Navigation.Mode.Vertical or Navigation.Mode.Automatic ? FindSelectable(Vector2.UnitY) : null, static s => s.FindSelectableOnUp());
+    public virtual Selectable? FindSelectableOnDown() => ChooseNeighbour(navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnDown
+        : navigation.mode is Navigation.Mode.Vertical or Navigation.Mode.Automatic ? FindSelectable(-Vector2.UnitY) : null, static s => s.FindSelectableOnDown());
 
     /// <summary>The reachable selectable best placed in a world direction: ahead of this one, near and close to the line.</summary>
     public Selectable? FindSelectable(Vector2 direction)

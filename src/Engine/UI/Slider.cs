@@ -106,7 +106,7 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
         normalizedValue = Reversed ? 1f - n : n;
     }
 
-    private bool MayDrag(PointerEventData e) => isActiveAndEnabled && IsInteractable() && e.button == InputButton.Left;
+    private bool MayDrag(PointerEventData e) => AcceptsPointer(e) && isActiveAndEnabled && IsInteractable() && e.button == InputButton.Left;
 
     public override void OnPointerDown(PointerEventData eventData)
     {

@@ -73,8 +73,11 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.button == InputButton.Left) Flip();
+        if (AcceptsPointer(eventData) && eventData.button == InputButton.Left) Flip();
     }
 
-    public virtual void OnSubmit(BaseEventData eventData) => Flip();
+    public virtual void OnSubmit(BaseEventData eventData)
+    {
+        if (AcceptsSubmit(eventData)) Flip();
+    }
 }

@@ -58,6 +58,7 @@ public static class StartUpPanels
         window.noButton = no;
         window.yesName = yesText;
         window.noName = noText;
+        window.controlGroup = controlGroup;
         controlGroup.SetActive(false);
         gm.downloadWindow = window;
     }

@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using Engine.Assets;
+using Engine.Hosting;
+using Engine.Services;
 
 namespace Engine.Tests.Assets;
 
@@ -8,22 +10,29 @@ namespace Engine.Tests.Assets;
 [Collection(EngineCollection.Name)]
 public class AssetArchiveDownloadTests
 {
-    private sealed class FakeHttp(Func<Uri, HttpGetResult> answer) : IHttpGet
+    private readonly HeadlessHost host = new();
+
+    /// <summary>Answers every request with one scripted response and keeps the addresses asked for.</summary>
+    private sealed class FakeHttp(ScriptedResponse answer) : IHttpService
     {
+        private readonly ScriptedHttpService inner = new() { Fallback = answer };
         public readonly List<Uri> Asked = [];
-        public Task<HttpGetResult> GetAsync(Uri uri, long maxBytes, TimeSpan timeout, CancellationToken cancel)
+        public HttpRequest? Last;
+        public HttpRequest Send(HttpRequest request)
         {
-            Asked.Add(uri);
-            return Task.FromResult(answer(uri));
+            Asked.Add(new Uri(request.Url));
+            return Last = inner.Send(request);
         }
     }
 
-    private static AssetArchiveDownload Run(AssetArchiveDownload download)
+    /// <summary>Steps frames (so answers reach the main thread) until the download ends.</summary>
+    private AssetArchiveDownload Run(AssetArchiveDownload download)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (download.MoveNext())
         {
             Assert.True(DateTime.UtcNow < deadline, "download hangs");
+            host.Step();
             Thread.Sleep(1);
         }
         return download;
@@ -36,7 +45,7 @@ public class AssetArchiveDownloadTests
     [InlineData("not an address")]
     public void OnlyHttpsOrLoopbackIsFetched(string address)
     {
-        var http = new FakeHttp(_ => new(AssetArchiveTests.Sample(), null, 200));
+        var http = new FakeHttp(ScriptedResponse.Ok(AssetArchiveTests.Sample()));
         var d = Run(new AssetArchiveDownload(address, http));
         Assert.Null(d.Archive);
         Assert.StartsWith("Refused address", d.Error);
@@ -46,7 +55,7 @@ public class AssetArchiveDownloadTests
     [Fact]
     public void HttpsAnswerIsOpened()
     {
-        var http = new FakeHttp(_ => new(AssetArchiveTests.Sample(), null, 200));
+        var http = new FakeHttp(ScriptedResponse.Ok(AssetArchiveTests.Sample()));
         var d = Run(new AssetArchiveDownload("https://cdn.example/x/songs.bundle", http));
         Assert.Null(d.Error);
         Assert.Equal("songs.bundle", d.Archive!.Name);
@@ -54,10 +63,23 @@ public class AssetArchiveDownloadTests
     }
 
     [Fact]
+    public void DisposingAnUnfinishedDownloadAbortsItsRequest()
+    {
+        var http = new FakeHttp(ScriptedResponse.Ok(AssetArchiveTests.Sample()));
+        var d = new AssetArchiveDownload("https://cdn.example/a.bundle", http);
+        Assert.True(d.MoveNext()); // sent; the answer has not reached the main thread yet
+        d.Dispose();
+        host.Step();
+        Assert.Equal(HttpRequestState.Aborted, http.Last!.State);
+        Assert.Equal("Request aborted", d.Error);
+        Assert.Null(d.Archive);
+    }
+
+    [Fact]
     public void DamagedDownloadFails()
     {
         using var cap = Log.Capture();
-        var d = Run(new AssetArchiveDownload("https://cdn.example/x", new FakeHttp(_ => new("<html>"u8.ToArray(), null, 200))));
+        var d = Run(new AssetArchiveDownload("https://cdn.example/x", new FakeHttp(ScriptedResponse.Ok("<html>"u8.ToArray()))));
         Assert.Null(d.Archive);
         Assert.NotNull(d.Error);
     }

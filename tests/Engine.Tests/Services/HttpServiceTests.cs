@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine.Hosting;
 using Engine.Services;
+using Orvanta.Testing;
 
 namespace Engine.Tests.Services;
 

@@ -42,6 +42,30 @@ public sealed class GatedControlTests
         Assert.Equal(hotKeyClicks, clicks);
     }
 
+    // The engine's own controls take everything; their toolkit versions only the permitted method.
+    [Theory]
+    [InlineData(MouseAndTouch, true, false)]
+    [InlineData(KeyboardAndController, false, true)]
+    public void ToolkitTogglesAndSlidersAnswerOnlyThePermittedMethod(UniversalInputModule.InputMethod method, bool pointer, bool submit)
+    {
+        var ui = new UniversalFixture();
+        var toggle = ui.Add<UIToggle>("toggle", new Vector2(0, 200), new Vector2(50, 50));
+        var plain = ui.Add<Toggle>("plain", new Vector2(100, 200), new Vector2(50, 50));
+        var slider = ui.Add<UISlider>("slider", Vector2.Zero, new Vector2(400, 40));
+        ui.Module.currentInputMethod = method;
+        var tap = new PointerEventData(ui.Events) { pointerId = 0, button = InputButton.Left, position = UniversalFixture.Centre + new Vector2(100, 0) };
+
+        toggle.OnPointerClick(tap);
+        plain.OnPointerClick(tap);
+        Assert.Equal((pointer, true), (toggle.isOn, plain.isOn));
+        toggle.isOn = plain.isOn = false;
+        toggle.OnSubmit(new BaseEventData(ui.Events));
+        plain.OnSubmit(new BaseEventData(ui.Events));
+        Assert.Equal((submit, true), (toggle.isOn, plain.isOn));
+        slider.OnDrag(tap);
+        Assert.Equal(pointer ? 0.75f : 0f, slider.value, 3);
+    }
+
     [Fact]
     public void HoveringIsIgnoredUnderKeysAndASecondFingerIsIgnoredWithoutMultiTouch()
     {

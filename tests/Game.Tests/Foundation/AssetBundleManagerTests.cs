@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Assets;
 using Engine.Hosting;
+using Engine.Services;
 using Tavrin;
 
 namespace Game.Tests.Foundation;
@@ -23,11 +24,6 @@ public sealed class AssetBundleManagerTests : IDisposable
     {
         GameObject.DestroyImmediate(manager.gameObject);
         Directory.Delete(dir, true);
-    }
-
-    private sealed class FakeHttp(HttpGetResult answer) : IHttpGet
-    {
-        public Task<HttpGetResult> GetAsync(Uri uri, long maxBytes, TimeSpan timeout, CancellationToken cancel) => Task.FromResult(answer);
     }
 
     private (List<AssetArchive> ok, List<string> failed) Run(Func<Action<AssetArchive>, Action<string>, System.Collections.IEnumerator> load)
@@ -75,7 +71,7 @@ public sealed class AssetBundleManagerTests : IDisposable
     [Fact]
     public void HttpErrorStatusReportsTheRequestsErrorText()
     {
-        manager.Http = new FakeHttp(new(null, "HTTP/1.1 500 Internal Server Error", 500));
+        manager.Http = new ScriptedHttpService { Fallback = ScriptedResponse.Status(500, "Internal Server Error") };
         var (ok, failed) = Run((s, f) => manager.LoadAssetBundleFromURI("https://cdn.example/a", s, f));
         Assert.Empty(ok);
         Assert.Equal("HTTP/1.1 500 Internal Server Error", Assert.Single(failed));
@@ -84,7 +80,7 @@ public sealed class AssetBundleManagerTests : IDisposable
     [Fact]
     public void DownloadedArchiveIsHandedToSuccess()
     {
-        manager.Http = new FakeHttp(new(new AssetArchiveWriter().AddText("t", "x").ToArray(), null, 200));
+        manager.Http = new ScriptedHttpService { Fallback = ScriptedResponse.Ok(new AssetArchiveWriter().AddText("t", "x").ToArray()) };
         var (ok, failed) = Run((s, f) => manager.LoadAssetBundleFromURI("https://cdn.example/a", s, f));
         Assert.Empty(failed);
         Assert.True(Assert.Single(ok).Contains("t"));

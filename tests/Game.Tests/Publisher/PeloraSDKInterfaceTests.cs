@@ -3,6 +3,7 @@ using Engine;
 using Engine.Services;
 using Game.Tests.Shell;
 using Orvanta;
+using Orvanta.Testing;
 
 namespace Game.Tests.Publisher;
 

@@ -91,6 +91,23 @@ public sealed class LocalizationTests
         Assert.Equal("Bonjour", hidden.ContentText!.text);
     }
 
+    [Fact]
+    public void WorldTextsFollowTheTableWithTheLanguagesLineSpacingWhileRegistered()
+    {
+        using var f = new ShellFixture(Tables(("TC", "Hello,你好\n")));
+        f.UseLanguage("ENG");
+        var go = new GameObject("world");
+        var mesh = go.AddComponent<TextMesh>();
+        var label = go.AddComponent<LocalizedTextMesh>();
+        label.SetKey("Hello");
+        Assert.Equal("Hello", mesh.text);
+        f.UseLanguage("TC");
+        Assert.Equal(("你好", 0.5f), (mesh.text, mesh.lineSpacing));
+        Assert.Contains(label, LocalizationManager.registeredTextMesh);
+        GameObject.DestroyImmediate(go);
+        Assert.DoesNotContain(label, LocalizationManager.registeredTextMesh);
+    }
+
     [Theory]
     [InlineData("TC", 0.5f)]
     [InlineData("ENG", 1f)]

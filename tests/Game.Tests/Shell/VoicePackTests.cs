@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Services;
 using Orvanta;
+using Orvanta.Testing;
 
 namespace Game.Tests.Shell;
 

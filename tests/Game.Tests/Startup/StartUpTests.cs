@@ -39,6 +39,34 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void TheFirstRunsVoicePackDownloadEndsOnItsSuccessQuestion()
+    {
+        using var f = new StartUpFixture();
+        f.Start();
+        var gm = f.Manager;
+        Assert.True(f.StepUntil(() => gm.chooseLanguage!.activeSelf && gm.chooseLanguage.GetComponent<LanguageChooser>()!.buttons.Count > 0));
+        f.Host.StepFrames(30);
+        gm.chooseLanguage!.GetComponent<LanguageChooser>()!.buttons.Single(b => b.code == "ENG").Press();
+        Assert.True(f.StepUntil(() => gm.predownloadCV!.activeSelf));
+
+        gm.predownloadCVJPButton!.Press();
+        var window = gm.downloadWindow!;
+        Assert.True(f.StepUntil(() => gm.HasCV("jp")));
+        f.Host.StepFrames(10);
+
+        // The question the player answers is on screen: its text and one button.
+        Assert.True(window.controlGroup!.activeInHierarchy);
+        Assert.False(window.progressGroup!.activeInHierarchy);
+        Assert.Equal("Download finished!", window.content!.text);
+        Assert.True(window.yesButton!.gameObject.activeInHierarchy);
+        Assert.False(window.noButton!.gameObject.activeInHierarchy);
+
+        window.yesButton.onClick.Invoke();
+        Assert.True(f.StepUntil(() => !window.open));
+        Assert.Equal("jp", GameSave.currentSave?.cvLang);
+    }
+
+    [Fact]
     public void AStoredLanguageAndASaveWithMemoriesGoStraightToTheEnd()
     {
         using var f = new StartUpFixture(english);

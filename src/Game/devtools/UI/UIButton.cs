@@ -36,22 +36,21 @@ public class UIButton : Button, UIInterface
 
     public override void OnPointerEnter(PointerEventData eventData)
     {
-        if (!ToolkitGates.Pointer(eventData)) return;
+        if (!AcceptsPointer(eventData)) return;
         onHighlight.Invoke();
         base.OnPointerEnter(eventData);
     }
 
     public override void OnPointerExit(PointerEventData eventData)
     {
-        if (!ToolkitGates.Pointer(eventData)) return;
+        if (!AcceptsPointer(eventData)) return;
         onDehighlight.Invoke();
         base.OnPointerExit(eventData);
     }
 
-    public override void OnPointerDown(PointerEventData eventData) { if (ToolkitGates.Pointer(eventData)) base.OnPointerDown(eventData); }
-    public override void OnPointerUp(PointerEventData eventData) { if (ToolkitGates.Pointer(eventData)) base.OnPointerUp(eventData); }
-    public override void OnPointerClick(PointerEventData eventData) { if (ToolkitGates.Pointer(eventData)) base.OnPointerClick(eventData); }
-    public override void OnSubmit(BaseEventData eventData) { if (ToolkitGates.SubmitAllowed(this)) base.OnSubmit(eventData); }
+    protected override bool AcceptsPointer(PointerEventData eventData) => ToolkitGates.Pointer(eventData);
+    protected override bool AcceptsSubmit(BaseEventData eventData) => ToolkitGates.SubmitAllowed(this);
+    protected override Selectable? ChooseNeighbour(Selectable? found, Func<Selectable, Selectable?> step) => ToolkitGates.Navigate(this, found, step);
 
     public override void OnSelect(BaseEventData eventData)
     {
@@ -69,11 +68,6 @@ public class UIButton : Button, UIInterface
         onDeselect.Invoke();
         base.OnDeselect(eventData);
     }
-
-    public override Selectable? FindSelectableOnUp() => ToolkitGates.Navigate(this, base.FindSelectableOnUp(), s => s.FindSelectableOnUp());
-    public override Selectable? FindSelectableOnDown() => ToolkitGates.Navigate(this, base.FindSelectableOnDown(), s => s.FindSelectableOnDown());
-    public override Selectable? FindSelectableOnLeft() => ToolkitGates.Navigate(this, base.FindSelectableOnLeft(), s => s.FindSelectableOnLeft());
-    public override Selectable? FindSelectableOnRight() => ToolkitGates.Navigate(this, base.FindSelectableOnRight(), s => s.FindSelectableOnRight());
 
     /// <summary>Shows a selection state by name (Normal, Highlighted, Pressed, Selected, Disabled; anything else is Normal).</summary>
     public void StateTransition(string state, bool instant)

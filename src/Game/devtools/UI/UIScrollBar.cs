@@ -18,23 +18,15 @@ public class UIScrollBar : Scrollbar, UIInterface
         base.OnDestroy();
     }
 
-    public override void OnPointerEnter(PointerEventData eventData) { if (ToolkitGates.Pointer(eventData)) base.OnPointerEnter(eventData); }
-    public override void OnPointerExit(PointerEventData eventData) { if (ToolkitGates.Pointer(eventData)) base.OnPointerExit(eventData); }
-    public override void OnPointerDown(PointerEventData eventData) { if (ToolkitGates.Pointer(eventData)) base.OnPointerDown(eventData); }
-    public override void OnPointerUp(PointerEventData eventData) { if (ToolkitGates.Pointer(eventData)) base.OnPointerUp(eventData); }
-    public override void OnBeginDrag(PointerEventData eventData) { if (ToolkitGates.Pointer(eventData)) base.OnBeginDrag(eventData); }
-    public override void OnDrag(PointerEventData eventData) { if (ToolkitGates.Pointer(eventData)) base.OnDrag(eventData); }
+    protected override bool AcceptsPointer(PointerEventData eventData) => ToolkitGates.Pointer(eventData);
+    protected override bool AcceptsSubmit(BaseEventData eventData) => ToolkitGates.SubmitAllowed(this);
+    protected override Selectable? ChooseNeighbour(Selectable? found, Func<Selectable, Selectable?> step) => ToolkitGates.Navigate(this, found, step);
 
     public override void OnSelect(BaseEventData eventData)
     {
         ToolkitGates.Selected(this, this);
         base.OnSelect(eventData);
     }
-
-    public override Selectable? FindSelectableOnUp() => ToolkitGates.Navigate(this, base.FindSelectableOnUp(), s => s.FindSelectableOnUp());
-    public override Selectable? FindSelectableOnDown() => ToolkitGates.Navigate(this, base.FindSelectableOnDown(), s => s.FindSelectableOnDown());
-    public override Selectable? FindSelectableOnLeft() => ToolkitGates.Navigate(this, base.FindSelectableOnLeft(), s => s.FindSelectableOnLeft());
-    public override Selectable? FindSelectableOnRight() => ToolkitGates.Navigate(this, base.FindSelectableOnRight(), s => s.FindSelectableOnRight());
 
     public UIWindow? FindParentWindow() => ToolkitGates.FindParentWindow(this);
 

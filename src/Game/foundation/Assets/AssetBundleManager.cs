@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Assets;
+using Engine.Services;
 
 namespace Tavrin;
 
@@ -12,8 +13,15 @@ public class AssetBundleManager : Component
 {
     public static AssetBundleManager? Instance { get; private set; }
 
-    /// <summary>The HTTP used for web addresses; tests put a fake or a loopback client here.</summary>
-    public IHttpGet Http { get; set; } = new HttpClientGet();
+    private IHttpService? http;
+
+    /// <summary>The HTTP used for web addresses: the platform's service unless one is set here (tests do).</summary>
+    public IHttpService Http
+    {
+        get => http ?? PlatformServices.Http;
+        set => http = value;
+    }
+
     public TimeSpan RequestTimeout { get; set; } = AssetArchiveDownload.DefaultTimeout;
 
     protected override void Awake()

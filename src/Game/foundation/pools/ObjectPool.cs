@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 /// <summary>
@@ -39,23 +38,12 @@ public class ObjectPool
         {
             var obj = objectCreation();
             list.Add(obj);
-            PrepareIdle(obj, poolTransform, keepAcrossScenes: false);
+            PoolObjects.PrepareIdle<KeepAcrossScenes>(obj, poolTransform, mark: false);
         }
         return new ObjectPool(poolName, poolTransform, list, size, sceneName, global) { objectCreation = objectCreation };
     }
 
-    public object? GetNextAvailableObject()
-    {
-        for (int i = 0; i < busyPool.Count; i++)
-        {
-            if (busyPool[i]) continue;
-            busyPool[i] = true;
-            Show(pool[i]);
-            return pool[i];
-        }
-        Log.Info("Object Pool is too busy of size: " + size);
-        return null;
-    }
+    public object? GetNextAvailableObject() => PoolObjects.TakeFirstFree(pool, busyPool, size);
 
     public object? GetNextAvailableObject(bool generateIfBusy)
     {
@@ -64,10 +52,10 @@ public class ObjectPool
         Log.Info("Generating Object as Object Pool is busy.");
         obj = objectCreation();
         pool.Add(obj);
-        PrepareIdle(obj, poolTransform, keepAcrossScenes: global);
+        PoolObjects.PrepareIdle<KeepAcrossScenes>(obj, poolTransform, mark: global);
         busyPool.Add(true);
         size++;
-        Show(obj);
+        PoolObjects.Show(obj);
         return obj;
     }
 
@@ -92,34 +80,5 @@ public class ObjectPool
     public void FreeAllObjects()
     {
         for (int i = 0; i < pool.Count; i++) FreeObject(pool[i]);
-    }
-
-    internal static void PrepareIdle(object obj, Transform? parent, bool keepAcrossScenes)
-    {
-        switch (obj)
-        {
-            case GameObject go:
-                go.transform.SetParent(parent, worldPositionStays: true);
-                go.transform.localPosition = Vector3.Zero;
-                go.transform.localScale = Vector3.One;
-                if (keepAcrossScenes) go.AddComponent<KeepAcrossScenes>();
-                go.SetActive(false);
-                break;
-            case Component c and not Transform:
-                c.transform.SetParent(parent, worldPositionStays: true);
-                c.gameObject.SetActive(false);
-                c.transform.localPosition = Vector3.Zero;
-                c.transform.localScale = Vector3.One;
-                break;
-        }
-    }
-
-    private static void Show(object obj)
-    {
-        switch (obj)
-        {
-            case GameObject go: go.SetActive(true); break;
-            case Component c and not Transform: c.gameObject.SetActive(true); break;
-        }
     }
 }

@@ -37,13 +37,29 @@ public class LanguageChooser : Component
             var rt = go.rectTransform();
             rt.sizeDelta = ButtonSize;
             rt.anchoredPosition = new Vector2(0, top - i * step - 60f);
-            var image = go.AddComponent<Image>();
-            image.sprite = buttonSprite;
-            image.type = Image.Type.Sliced;
-            image.color = ShellPalette.ButtonFace;
+            Graphic face;
+            if (buttonSprite != null)
+            {
+                var image = go.AddComponent<Image>();
+                image.sprite = buttonSprite;
+                image.type = Image.Type.Sliced;
+                face = image;
+            }
+            else
+            {
+                // No button art loaded yet (the chooser comes before the archives): a soft rounded pill.
+                var pill = go.AddComponent<RoundedPanel>();
+                pill.radius = ButtonSize.Y / 2f;
+                pill.outlineWidth = 3f;
+                pill.outlineColor = new Color(1f, 0.97f, 0.88f, 0.9f);
+                pill.glowColor = new Color(1f, 0.85f, 0.45f, 0.35f);
+                pill.glowSize = 18f;
+                face = pill;
+            }
+            face.color = ShellPalette.ButtonFace;
             var button = go.AddComponent<LanguageButton>();
             button.code = code;
-            button.targetGraphic = image;
+            button.targetGraphic = face;
 
             var label = UIObject.Create("Label", go.transform);
             label.rectTransform().Stretch();

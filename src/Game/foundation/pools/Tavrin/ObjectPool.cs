@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 namespace Tavrin;
@@ -40,23 +39,12 @@ public class ObjectPool
         {
             var obj = objectCreation();
             list.Add(obj);
-            PrepareIdle(obj, poolTransform, marker: false);
+            PoolObjects.PrepareIdle<SingleInstance>(obj, poolTransform, mark: false);
         }
         return new ObjectPool(poolName, poolTransform, list, size, sceneName, global) { objectCreation = objectCreation };
     }
 
-    public object? GetNextAvailableObject()
-    {
-        for (int i = 0; i < busyPool.Count; i++)
-        {
-            if (busyPool[i]) continue;
-            busyPool[i] = true;
-            Show(pool[i]);
-            return pool[i];
-        }
-        Log.Info("Object Pool is too busy of size: " + size);
-        return null;
-    }
+    public object? GetNextAvailableObject() => PoolObjects.TakeFirstFree(pool, busyPool, size);
 
     public object? GetNextAvailableObject(bool generateIfBusy)
     {
@@ -65,10 +53,10 @@ public class ObjectPool
         Log.Info("Generating Object as Object Pool is busy.");
         obj = objectCreation();
         pool.Add(obj);
-        PrepareIdle(obj, poolTransform, marker: global);
+        PoolObjects.PrepareIdle<SingleInstance>(obj, poolTransform, mark: global);
         busyPool.Add(true);
         size++;
-        Show(obj);
+        PoolObjects.Show(obj);
         return obj;
     }
 
@@ -88,7 +76,7 @@ public class ObjectPool
                 go.SetActive(false);
                 break;
             case Component c and not Transform when c.Exists():
-                PrepareIdle(c, poolTransform, marker: false);
+                PoolObjects.PrepareIdle<SingleInstance>(c, poolTransform, mark: false);
                 break;
         }
         return true;
@@ -112,7 +100,7 @@ public class ObjectPool
                 var obj = objectCreation();
                 pool.Add(obj);
                 busyPool.Add(false);
-                PrepareIdle(obj, poolTransform, marker: false);
+                PoolObjects.PrepareIdle<SingleInstance>(obj, poolTransform, mark: false);
             }
         }
         else if (newSize < size)
@@ -132,34 +120,5 @@ public class ObjectPool
             }
         }
         size = pool.Count;
-    }
-
-    internal static void PrepareIdle(object obj, Transform? parent, bool marker)
-    {
-        switch (obj)
-        {
-            case GameObject go:
-                go.transform.SetParent(parent, worldPositionStays: true);
-                go.transform.localPosition = Vector3.Zero;
-                go.transform.localScale = Vector3.One;
-                if (marker) go.AddComponent<SingleInstance>();
-                go.SetActive(false);
-                break;
-            case Component c and not Transform:
-                c.transform.SetParent(parent, worldPositionStays: true);
-                c.gameObject.SetActive(false);
-                c.transform.localPosition = Vector3.Zero;
-                c.transform.localScale = Vector3.One;
-                break;
-        }
-    }
-
-    private static void Show(object obj)
-    {
-        switch (obj)
-        {
-            case GameObject go: go.SetActive(true); break;
-            case Component c and not Transform: c.gameObject.SetActive(true); break;
-        }
     }
 }

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Game.Tests.Shell;
+namespace Orvanta.Testing;
 
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 for tests: each route answers with a status and body,
