@@ -819,7 +819,7 @@ def ui_texts():
         ("Settings_VoiceMissing", "Not on this device"), ("Settings_NoOtherLanguages", "No other languages on this device yet."),
         ("Settings_Account", "Account"), ("Settings_LogOut", "Sign out"), ("Settings_Version", "Version"),
         ("Settings_TutorialReview", "Tutorial review"), ("Settings_Rate", "Rate the game"), ("Settings_Website", "Website"),
-        ("Settings_Instagram", "Instagram"), ("Settings_Facebook", "Facebook"), ("Settings_Twitter", "Twitter"),
+        ("Settings_Instagram", "Photos"), ("Settings_Facebook", "Community"), ("Settings_Twitter", "News"),
         ("Settings_Mail", "Mail us"), ("Settings_Microblog", "Microblog"), ("Settings_PrivacyPolicy", "Privacy policy"),
         ("Settings_UserAgreement", "User agreement"),
         # travel and dandelions

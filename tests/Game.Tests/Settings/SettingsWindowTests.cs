@@ -250,7 +250,7 @@ public sealed class SettingsWindowTests
     {
         // operation, stored address (null: the default), what the opener gets
         { nameof(SettingsWindow.GoWebsite), null, SettingsLinks.Website.fallback },
-        { nameof(SettingsWindow.GoInstagram), "https://www.instagram.com/someone.else/", "https://www.instagram.com/someone.else/" },
+        { nameof(SettingsWindow.GoInstagram), "https://photos.example/someone.else/", "https://photos.example/someone.else/" },
         { nameof(SettingsWindow.GoFacebook), null, SettingsLinks.Facebook.fallback },
         { nameof(SettingsWindow.GoTwitter), null, SettingsLinks.Twitter.fallback },
         { nameof(SettingsWindow.GoMicroblog), null, SettingsLinks.Microblog.fallback },

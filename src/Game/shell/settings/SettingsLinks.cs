@@ -4,8 +4,8 @@ namespace Orvanta;
 public static class SettingsLinks
 {
     public static readonly (string setting, string fallback) Website = ("Website Address", "https://orvanta.example/");
-    public static readonly (string setting, string fallback) Instagram = ("Instagram Address", "https://www.instagram.com/orvanta.island/");
-    public static readonly (string setting, string fallback) Facebook = ("Facebook Address", "https://www.facebook.com/orvanta.island/");
-    public static readonly (string setting, string fallback) Twitter = ("Twitter Address", "https://twitter.com/orvanta_island");
+    public static readonly (string setting, string fallback) Instagram = ("Instagram Address", "https://orvanta.example/photos/");
+    public static readonly (string setting, string fallback) Facebook = ("Facebook Address", "https://orvanta.example/community/");
+    public static readonly (string setting, string fallback) Twitter = ("Twitter Address", "https://orvanta.example/news/");
     public static readonly (string setting, string fallback) Microblog = ("Microblog Address", "https://orvanta.example/cn/");
 }
