@@ -63,8 +63,8 @@ public partial class GlobalManager : Component
     public AudioClip? darkBGM;
 
     // ---- pool templates ----
-    public GameObject? memorySeedPrefab;
-    public GameObject? dandelionPrefab;
+    public Prefab? memorySeedPrefab;
+    public Prefab? dandelionPrefab;
 
     public float autoSavingThreshold = 1f;
     public float autoSavingTimer;

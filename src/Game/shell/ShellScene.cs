@@ -37,6 +37,8 @@ public static class ShellScene
 
         new GameObject("PeloraSDK").AddComponent<PeloraSDKInterface>();
 
+        new GameObject("ObjectPoolManager").AddComponent<ObjectPoolManager>();
+
         // Above every scene's own canvases: the cover hides scene switches, the blockers swallow taps.
         var canvasObject = UIObject.Create("Global Canvas", root.transform);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -59,6 +61,10 @@ public static class ShellScene
         StartUpPanels.BuildDownloadWindow(gm, canvasObject.transform, art);
         StartUpPanels.BuildConfirmation(gm, canvasObject.transform, art);
         art?.Unload(false);
+
+        var prefabs = startUp ? GlobalManager.OpenShippedArchive("prefabs") : null;
+        ShellPrefabs.Assign(gm, prefabs);
+        prefabs?.Unload(false);
         return gm;
     }
 
