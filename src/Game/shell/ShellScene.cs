@@ -60,6 +60,7 @@ public static class ShellScene
         StartUpPanels.BuildVoicePanel(gm, canvasObject.transform, art);
         StartUpPanels.BuildDownloadWindow(gm, canvasObject.transform, art);
         StartUpPanels.BuildConfirmation(gm, canvasObject.transform, art);
+        StartUpPanels.BuildLoadingWindow(gm, canvasObject.transform, art);
         art?.Unload(false);
 
         var prefabs = startUp ? GlobalManager.OpenShippedArchive("prefabs") : null;
