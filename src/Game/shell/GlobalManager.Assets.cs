@@ -334,8 +334,9 @@ public partial class GlobalManager
 
     public void ApplySettings()
     {
-        Settings.SetString("BGM_ON", (bgmPlayer?.Volume ?? 0f) == 0f ? "n" : "y");
-        Settings.SetString("SFX_ON", (sePlayer?.Volume ?? 0f) == 0f ? "n" : "y");
+        // Without a player there is no volume to read: the stored choice stays as it is.
+        if (bgmPlayer != null) Settings.SetString("BGM_ON", bgmPlayer.Volume == 0f ? "n" : "y");
+        if (sePlayer != null) Settings.SetString("SFX_ON", sePlayer.Volume == 0f ? "n" : "y");
     }
 
     public void OnBGMChange() { if (bgmSlider != null) ChangeBGMVolume(bgmSlider()); }

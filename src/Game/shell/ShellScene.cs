@@ -39,6 +39,8 @@ public static class ShellScene
 
         new GameObject("ObjectPoolManager").AddComponent<ObjectPoolManager>();
 
+        BuildPlayers(gm, root.transform, startUp);
+
         // Above every scene's own canvases: the cover hides scene switches, the blockers swallow taps.
         var canvasObject = UIObject.Create("Global Canvas", root.transform);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -67,6 +69,26 @@ public static class ShellScene
         ShellPrefabs.Assign(gm, prefabs);
         prefabs?.Unload(false);
         return gm;
+    }
+
+    /// <summary>The music and effect players, the island's two themes and the version shown in the settings.</summary>
+    private static void BuildPlayers(GlobalManager gm, Transform root, bool startUp)
+    {
+        var bgm = new GameObject("BGM Player");
+        bgm.transform.SetParent(root, false);
+        gm.bgmPlayer = bgm.AddComponent<Engine.Audio.AudioSource>();
+        gm.bgmPlayer.Loop = true;
+        var se = new GameObject("SE Player");
+        se.transform.SetParent(root, false);
+        gm.sePlayer = se.AddComponent<Engine.Audio.AudioSource>();
+        gm.audioLibrary = new GameObject("Audio Library");
+        gm.audioLibrary.transform.SetParent(root, false);
+        gm.versionCode = typeof(ShellScene).Assembly.GetName().Version?.ToString(3) ?? "";
+        if (!startUp) return;
+        var music = GlobalManager.OpenShippedArchive("music");
+        gm.mainBGM = music?.LoadClip("BGM_Main");
+        gm.darkBGM = music?.LoadClip("BGM_Dark");
+        music?.Unload(false);
     }
 
     private static GameObject Blocker(string name, Transform parent)

@@ -36,6 +36,10 @@ public sealed class StartUpTests
         Assert.True(f.StepUntil(() => !gm.fading && gm.fullScreenCoverCG!.alpha == 0f, 120));
         Assert.False(gm.blockInput);
         Assert.Equal(45, Time.targetFrameRate);
+        Assert.NotNull(gm.mainBGM);
+        Assert.Same(gm.mainBGM, gm.bgmPlayer!.Clip);
+        Assert.True(gm.bgmPlayer.IsPlaying);
+        Assert.Equal(0.5f, gm.bgmPlayer.Volume);
     }
 
     [Fact]
