@@ -37,6 +37,8 @@ public static class ShellScene
 
         new GameObject("PeloraSDK").AddComponent<PeloraSDKInterface>();
 
+        new GameObject("ObjectPoolManager").AddComponent<ObjectPoolManager>();
+
         BuildPlayers(gm, root.transform, startUp);
 
         // Above every scene's own canvases: the cover hides scene switches, the blockers swallow taps.
@@ -60,7 +62,12 @@ public static class ShellScene
         StartUpPanels.BuildVoicePanel(gm, canvasObject.transform, art);
         StartUpPanels.BuildDownloadWindow(gm, canvasObject.transform, art);
         StartUpPanels.BuildConfirmation(gm, canvasObject.transform, art);
+        StartUpPanels.BuildLoadingWindow(gm, canvasObject.transform, art);
         art?.Unload(false);
+
+        var prefabs = startUp ? GlobalManager.OpenShippedArchive("prefabs") : null;
+        ShellPrefabs.Assign(gm, prefabs);
+        prefabs?.Unload(false);
         return gm;
     }
 

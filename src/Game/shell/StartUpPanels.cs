@@ -90,6 +90,23 @@ public static class StartUpPanels
         gm.confirmation = window;
     }
 
+    /// <summary>The loading window: a dimmed screen with the turning indicator, over everything the shell shows.</summary>
+    public static void BuildLoadingWindow(GlobalManager gm, Transform parent, AssetArchive? art)
+    {
+        var panel = UIObject.Create("Loading Window", parent);
+        panel.rectTransform().Stretch();
+        // Dim, and it swallows taps while something is waited for.
+        panel.AddComponent<Image>().color = new Color(0.03f, 0.03f, 0.1f, 0.55f);
+        var window = panel.AddComponent<UIWindow>();
+        window.windowCanvasGroup = panel.AddComponent<CanvasGroup>();
+        var icon = Image("Loading Icon", panel.transform, art?.LoadSprite("Loading_0"), Vector2.Zero, new Vector2(120, 120));
+        icon.raycastTarget = false;
+        if (icon.sprite == null) icon.color = ShellPalette.ButtonFace;
+        icon.gameObject.AddComponent<Spinner>();
+        panel.SetActive(false);
+        gm.loadingWindow = window;
+    }
+
     // ---- pieces ----
 
     private static GameObject Panel(string name, Transform parent, AssetArchive? art, out GameObject box)
