@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Orvanta;
 
 namespace Game.Tests.Startup;
@@ -64,6 +65,7 @@ public sealed class StartUpTests
         Assert.Equal("Download finished!", window.content!.text);
         Assert.True(window.yesButton!.gameObject.activeInHierarchy);
         Assert.False(window.noButton!.gameObject.activeInHierarchy);
+        Assert.Equal(0f, window.yesButton.gameObject.rectTransform().anchoredPosition.X); // a lone button is centred
 
         window.yesButton.onClick.Invoke();
         Assert.True(f.StepUntil(() => !window.open));
