@@ -149,9 +149,11 @@ internal static class World
 
     public static void DestroyNow(GameObject go)
     {
-        if (go.IsDestroyed) return;
+        if (go.IsDestroyed || go.Destroying) return;
         var subtree = new List<GameObject>();
         Collect(go, subtree);
+        // A teardown callback that destroys its own object again must not start over.
+        foreach (var g in subtree) g.Destroying = true;
         // Disable first (while the hierarchy still stands), then destroy.
         foreach (var g in subtree)
             foreach (var c in g.Components)
