@@ -47,4 +47,31 @@ public sealed class ReentrancyTests
         Assert.Equal(1, c.Destroys);
         Assert.Equal(1, c.Disables);
     }
+
+    private sealed class Counter : Component
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void AChildTakenOutOfAParentDestroyedThisFrameLivesOnAndOneMovedInGoesWithIt()
+    {
+        var doomed = new GameObject("doomed");
+        var rescued = new GameObject("rescued").AddComponent<Counter>();
+        rescued.transform.SetParent(doomed.transform);
+        var joiner = new GameObject("joiner").AddComponent<Counter>();
+        host.Step();
+
+        GameObject.Destroy(doomed);
+        rescued.transform.SetParent(null);
+        joiner.transform.SetParent(doomed.transform);
+        Assert.False(joiner.gameObject.Exists());
+        host.StepFrames(3);
+
+        Assert.True(doomed.IsDestroyed);
+        Assert.True(joiner.gameObject.IsDestroyed);
+        Assert.True(rescued.gameObject.Exists());
+        Assert.Equal(4, rescued.Updates);
+    }
 }
