@@ -338,7 +338,8 @@ public sealed class AudioSource : Component, IDisposable
             if (i0 >= clipFrames)
             {
                 if (!loop) return true;
-                pos -= clipFrames;
+                // A step can be longer than the whole clip (a few frames at a high rate).
+                pos %= clipFrames;
                 i0 = (int)pos;
             }
             float frac = (float)(pos - i0);
@@ -357,6 +358,7 @@ public sealed class AudioSource : Component, IDisposable
             pos += step;
         }
         if (!loop && pos >= clipFrames) return true;
+        if (loop && pos >= clipFrames) pos %= clipFrames;
         return false;
     }
 

@@ -18,6 +18,7 @@ public sealed class GameObject
     /// <summary>True once destroyed (or marked for destruction at the end of the frame).</summary>
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
+    internal bool Destroying { get; set; }
 
     public GameObject(string name = "GameObject") : this(name, new Transform()) { }
 

@@ -56,6 +56,8 @@ public sealed class Routine
     internal Component? Owner { get; }
     internal object? Waiting { get; set; }
     internal bool AtEndOfFrame { get; set; }
+    /// <summary>The frame it last ran in: a routine runs at most once per routine phase.</summary>
+    internal int SteppedFrame { get; private set; } = -1;
 
     internal Routine(Component? owner, IEnumerator? body)
     {
@@ -82,6 +84,7 @@ public sealed class Routine
     /// <summary>Runs iterators until one yields something to wait on, or all end.</summary>
     internal void Step()
     {
+        SteppedFrame = Time.frameCount;
         Waiting = null;
         AtEndOfFrame = false;
         while (!IsDone && stack.Count > 0)
@@ -180,6 +183,8 @@ internal static class Routines
         {
             if (r.IsDone || r.AtEndOfFrame) continue;
             if (r.Owner is { } o && (o.IsDestroyed || !o.gameObject.activeInHierarchy)) { r.Stop(); continue; }
+            // Started earlier this frame (in Update, say), or resumed already by a routine it waited on.
+            if (r.SteppedFrame == Time.frameCount) continue;
             if (!r.IsHeld()) r.Step();
         }
     }

@@ -90,7 +90,17 @@ internal static class World
         var roots = go.scene.roots;
         if (go.transform.parent is null) { if (!roots.Contains(go)) roots.Add(go); }
         else roots.Remove(go);
+        // Pending destruction follows the hierarchy: an object leaving a doomed parent is spared, one joining it goes too.
+        bool doomed = go.transform.parent?.gameObject.DestroyPending ?? false;
+        if (go.DestroyPending != doomed && !pendingDestroyObjects.Contains(go)) Remark(go, doomed);
         if (wasActive != go.activeInHierarchy) SyncHierarchy(go);
+    }
+
+    private static void Remark(GameObject g, bool doomed)
+    {
+        doomed |= pendingDestroyObjects.Contains(g);
+        g.DestroyPending = doomed;
+        foreach (var child in g.transform.Children) Remark(child.gameObject, doomed);
     }
 
     public static void MoveToScene(GameObject go, Scene scene)
@@ -149,9 +159,11 @@ internal static class World
 
     public static void DestroyNow(GameObject go)
     {
-        if (go.IsDestroyed) return;
+        if (go.IsDestroyed || go.Destroying) return;
         var subtree = new List<GameObject>();
         Collect(go, subtree);
+        // A teardown callback that destroys its own object again must not start over.
+        foreach (var g in subtree) g.Destroying = true;
         // Disable first (while the hierarchy still stands), then destroy.
         foreach (var g in subtree)
             foreach (var c in g.Components)

@@ -182,4 +182,55 @@ public sealed class RoutineTests
         host.Step();
         Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
     }
+
+    private sealed class StartsInUpdate : Component
+    {
+        public readonly List<int> Resumed = [];
+        public bool Go;
+        protected internal override void Update()
+        {
+            if (!Go) return;
+            Go = false;
+            StartRoutine(Body());
+        }
+        private IEnumerator Body()
+        {
+            Resumed.Add(Time.frameCount);
+            yield return null;
+            Resumed.Add(Time.frameCount);
+            yield return null;
+            Resumed.Add(Time.frameCount);
+        }
+    }
+
+    [Fact]
+    public void ARoutineStartedInUpdateWaitsAFrameOnNull()
+    {
+        var c = new GameObject("u").AddComponent<StartsInUpdate>();
+        host.Step();
+        c.Go = true;
+        host.StepFrames(5);
+        int first = c.Resumed[0];
+        Assert.Equal([first, first + 1, first + 2], c.Resumed);
+    }
+
+    [Fact]
+    public void ARoutineWaitingOnAnEarlierRoutineResumesOnceInTheFrameItEnds()
+    {
+        var owner = new GameObject("o").AddComponent<RoutineHost>();
+        var log = new List<string>();
+        var first = owner.Run(Frames(2));
+        owner.Run(Waiter());
+        host.StepFrames(6);
+        Assert.Equal(["after @2", "next @3"], log);
+
+        IEnumerator Frames(int n) { for (int i = 0; i < n; i++) yield return null; }
+        IEnumerator Waiter()
+        {
+            yield return first;
+            log.Add($"after @{Time.frameCount}");
+            yield return null;
+            log.Add($"next @{Time.frameCount}");
+        }
+    }
 }
