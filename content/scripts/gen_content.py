@@ -810,6 +810,18 @@ def ui_texts():
         ("ErrorCloudSaveNotFound", "No cloud save found"),
         ("ReminderUploadSave", "It's been a week. Upload your island to keep it safe?"),
         ("LogInFailed", "Could not sign in. Please try again later."),
+        # settings
+        ("Settings_Title", "Settings"), ("Settings_Music", "Music"), ("Settings_Sound", "Sound effects"),
+        ("Settings_Notification", "Reminders"), ("Settings_Tilt", "Tilt"), ("Settings_LoadingTheme", "Loading screen"),
+        ("Settings_Teleport", "Portal effect"), ("Settings_Voice", "Voices"), ("Settings_Language", "Language"),
+        ("Settings_On", "On"), ("Settings_Off", "Off"), ("Settings_ThemeWhite", "Light"), ("Settings_ThemeBlack", "Night"),
+        ("Settings_Flashing", "Flash"), ("Settings_Darkening", "Fade"), ("Settings_MoreLanguages", "More"),
+        ("Settings_VoiceMissing", "Not on this device"), ("Settings_NoOtherLanguages", "No other languages on this device yet."),
+        ("Settings_Account", "Account"), ("Settings_LogOut", "Sign out"), ("Settings_Version", "Version"),
+        ("Settings_TutorialReview", "Tutorial review"), ("Settings_Rate", "Rate the game"), ("Settings_Website", "Website"),
+        ("Settings_Instagram", "Photos"), ("Settings_Facebook", "Community"), ("Settings_Twitter", "News"),
+        ("Settings_Mail", "Mail us"), ("Settings_Microblog", "Microblog"), ("Settings_PrivacyPolicy", "Privacy policy"),
+        ("Settings_UserAgreement", "User agreement"),
         # travel and dandelions
         ("NoEnoughDandelion", "We don't have enough dandelions yet."),
         ("LightSpeedConfirmation", "Spend dandelions to bring Ilvy home at light speed?"),

@@ -30,6 +30,11 @@ public sealed class FolderGameServices : IGameServices
     public string Folder { get; }
     public bool IsSignedIn { get; private set; }
 
+    /// <summary>The desktop's player is the signed-in user of the machine.</summary>
+    public string PlayerName => IsSignedIn ? Environment.UserName : "";
+
+    public void SignOut() => IsSignedIn = false;
+
     /// <summary>The store of the settings: the folder setting (default "Cloud" in the data folder) and this device's id.</summary>
     public static FolderGameServices FromSettings()
     {

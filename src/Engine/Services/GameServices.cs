@@ -35,7 +35,13 @@ public interface IGameServices
 {
     bool IsSignedIn { get; }
 
+    /// <summary>The signed-in player's name; "" while nobody is signed in.</summary>
+    string PlayerName => "";
+
     void SignIn(Action<GameServicesStatus> done);
+
+    /// <summary>Signs the player out; the saved games stay where they are.</summary>
+    void SignOut() { }
 
     /// <summary>
     /// Opens (or creates) a saved game by name. When several copies exist, the one with the

@@ -13,6 +13,7 @@ public static class PlatformServices
     private static INotificationService? notifications;
     private static IUrlOpener? urlOpener;
     private static IGameServices? gameServices;
+    private static IRealtimeDatabase? realtimeDatabase;
 
     public static IHttpService Http
     {
@@ -38,6 +39,12 @@ public static class PlatformServices
         set => gameServices = value;
     }
 
+    public static IRealtimeDatabase RealtimeDatabase
+    {
+        get => realtimeDatabase ??= LocalRealtimeDatabase.InDataFolder();
+        set => realtimeDatabase = value;
+    }
+
     /// <summary>Forgets every assigned service; the next use makes the desktop defaults again.</summary>
     public static void Reset()
     {
@@ -46,5 +53,6 @@ public static class PlatformServices
         notifications = null;
         urlOpener = null;
         gameServices = null;
+        realtimeDatabase = null;
     }
 }

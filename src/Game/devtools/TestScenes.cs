@@ -17,6 +17,7 @@ public static class TestScenes
         SceneManager.Register(Input, _ => new GameObject("Input log").AddComponent<InputLogger>());
         SceneManager.Register(RenderTestScene.Name, RenderTestScene.Build);
         SceneManager.Register(WindowsTestScene.Name, WindowsTestScene.Build);
+        SceneManager.Register(SettingsTestScene.Name, SettingsTestScene.Build);
         SceneManager.Register(RenderStressScene.Name, RenderStressScene.Build);
         SceneManager.Register(DialogTestScene.Name, DialogTestScene.Build);
     }

@@ -35,4 +35,28 @@ public static class ContentTables
         LightSpeedTravelData.dataList.Clear();
         foreach (var (asset, load) in StartUpOrder) load(textOf(asset) ?? "", factory);
     }
+
+    /// <summary>Empties every table, so a load sees nothing of an earlier one (item ids are checked across tables).</summary>
+    public static void ClearAll()
+    {
+        PlanetData.planetList = [];
+        MemoryData.memoryList = [];
+        GameSave.completeMemoryList = [];
+        SouvenirData.souvenirList = [];
+        ItemData.itemList.Clear();
+        CrystalData.crystalList = [];
+        EquipmentData.equipmentList = [];
+        PowerUpData.powerUpList = [];
+        PreparationData.preparationList = [];
+        HarvestData.harvestList = [];
+        AchievementData.achievementList = [];
+        FriendData.friendList = [];
+        LightSpeedTravelData.dataList.Clear();
+        RandomDialog.randomDialogs = [];
+        DispelBonusData.dispelBonusList = [];
+        MemoryPuzzleData.puzzleSettings = [];
+        LoginBonusData.loginBonusList = [];
+        ReviewTutorialData.reviewTutorialList = [];
+        MusicGameData.musicPricing = [];
+    }
 }

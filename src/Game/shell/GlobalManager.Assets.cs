@@ -10,9 +10,8 @@ public partial class GlobalManager
     public const string MemorySeedsPool = "Memory Seeds";
     public const string UIDandelionsPool = "UI Dandelions";
 
-    /// <summary>Makes the two global pools; set by the pool work (name, template, count, parent).</summary>
-    // TODO(pools): call ObjectPoolManager.CreateObjectPool here once the pool registry exists.
-    public static Action<string, GameObject, int, Transform>? createGlobalPool;
+    public const int MemorySeedsPoolSize = 250;
+    public const int UIDandelionsPoolSize = 10;
 
     // The music fades running now carry this number; a cancel moves it on and they stop at their next frame.
     private int bgmFadeGeneration;
@@ -39,17 +38,35 @@ public partial class GlobalManager
     /// <summary>The global pools, then the six archives kept open for the run.</summary>
     public void PreloadGlobal()
     {
-        if (createGlobalPool is { } create)
-        {
-            if (memorySeedPrefab != null) create(MemorySeedsPool, memorySeedPrefab, 250, transform);
-            if (dandelionPrefab != null) create(UIDandelionsPool, dandelionPrefab, 10, transform);
-        }
+        CreateGlobalPools();
         prefabBundle = OpenShippedArchive("prefabs");
         dialogItemsBundle = OpenShippedArchive("dialog_items");
         mainBundle = OpenShippedArchive("main");
         itemsBundle = OpenShippedArchive("items");
         planetBundle = OpenShippedArchive("planet");
         souvenirBundle = OpenShippedArchive("souvenir");
+    }
+
+    /// <summary>"Memory Seeds" and "UI Dandelions": global, each in its group object under this manager.</summary>
+    public void CreateGlobalPools()
+    {
+        if (ObjectPoolManager.Instance is not { } pools)
+        {
+            Log.Warning("No pool registry in the scene: the global pools are not made");
+            return;
+        }
+        CreateGlobalPool(pools, MemorySeedsPool, memorySeedPrefab, MemorySeedsPoolSize);
+        CreateGlobalPool(pools, UIDandelionsPool, dandelionPrefab, UIDandelionsPoolSize);
+    }
+
+    private void CreateGlobalPool(ObjectPoolManager pools, string name, Prefab? template, int size)
+    {
+        if (template is null)
+        {
+            Log.Warning($"No template for the pool {name}");
+            return;
+        }
+        pools.CreateObjectPool(name, transform, () => template.Instantiate(), size, global: true, generateOPG: true);
     }
 
     public void PreloadCharacterSprites() => characterBundle = OpenShippedArchive("sprites/characters");
@@ -317,8 +334,9 @@ public partial class GlobalManager
 
     public void ApplySettings()
     {
-        Settings.SetString("BGM_ON", (bgmPlayer?.Volume ?? 0f) == 0f ? "n" : "y");
-        Settings.SetString("SFX_ON", (sePlayer?.Volume ?? 0f) == 0f ? "n" : "y");
+        // Without a player there is no volume to read: the stored choice stays as it is.
+        if (bgmPlayer != null) Settings.SetString("BGM_ON", bgmPlayer.Volume == 0f ? "n" : "y");
+        if (sePlayer != null) Settings.SetString("SFX_ON", sePlayer.Volume == 0f ? "n" : "y");
     }
 
     public void OnBGMChange() { if (bgmSlider != null) ChangeBGMVolume(bgmSlider()); }

@@ -78,8 +78,6 @@ public partial class GlobalManager
     public static Func<bool>? restoreDarkMemoryTutorial, tutorialTrigger, triggerByPurchase;
     /// <summary>The island's check whether the travel has returned.</summary>
     public static Action? checkReturnOfTravel;
-    /// <summary>The realtime database's dependency check: answers success or the failed status.</summary>
-    public static Action<Action<bool, string>>? checkDatabaseDependencies;
     /// <summary>The loading window (the cloud save closes it itself).</summary>
     public UIWindow? loadingWindow;
     public ParticleSystem? mouseClickParticle;
@@ -142,11 +140,7 @@ public partial class GlobalManager
         HidePanel(chooseLanguage, chooseLanguageCanvas);
         HidePanel(forceLogin, forceLoginCanvas);
         databaseReady = false;
-        checkDatabaseDependencies?.Invoke((ok, status) =>
-        {
-            if (ok) databaseReady = true;
-            else Log.Error("Could not resolve all database dependencies: " + status);
-        });
+        CheckDatabase();
         RemoveOldFiles();
 
         // 2. The language (the chooser on the first run) and its string table.
@@ -294,6 +288,23 @@ public partial class GlobalManager
         if (group == null) return;
         group.alpha = 0f;
         group.interactable = false;
+    }
+
+    // ---- the realtime database ----
+
+    /// <summary>The dependency check; its answer on the main thread opens the database or logs why not.</summary>
+    public void CheckDatabase()
+    {
+        var db = PlatformServices.RealtimeDatabase;
+        db.CheckDependencies(status =>
+        {
+            if (status == DatabaseStatus.Available)
+            {
+                database = db;
+                databaseReady = true;
+            }
+            else Log.Error("Could not resolve all database dependencies: " + status);
+        });
     }
 
     // ---- old song folders ----

@@ -63,8 +63,8 @@ public partial class GlobalManager : Component
     public AudioClip? darkBGM;
 
     // ---- pool templates ----
-    public GameObject? memorySeedPrefab;
-    public GameObject? dandelionPrefab;
+    public Prefab? memorySeedPrefab;
+    public Prefab? dandelionPrefab;
 
     public float autoSavingThreshold = 1f;
     public float autoSavingTimer;
@@ -106,6 +106,8 @@ public partial class GlobalManager : Component
     public bool blockInput;
     public string versionCode = "";
     public bool databaseReady;
+    /// <summary>The realtime database, once its dependency check has succeeded.</summary>
+    public Engine.Services.IRealtimeDatabase? database;
     public string currentLanguage = LocalizationManager.NotSet;
     public EndingFlow endingFlow;
     public bool cancelBGMFading;

@@ -37,6 +37,10 @@ public static class ShellScene
 
         new GameObject("PeloraSDK").AddComponent<PeloraSDKInterface>();
 
+        new GameObject("ObjectPoolManager").AddComponent<ObjectPoolManager>();
+
+        BuildPlayers(gm, root.transform, startUp);
+
         // Above every scene's own canvases: the cover hides scene switches, the blockers swallow taps.
         var canvasObject = UIObject.Create("Global Canvas", root.transform);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -58,8 +62,33 @@ public static class ShellScene
         StartUpPanels.BuildVoicePanel(gm, canvasObject.transform, art);
         StartUpPanels.BuildDownloadWindow(gm, canvasObject.transform, art);
         StartUpPanels.BuildConfirmation(gm, canvasObject.transform, art);
+        StartUpPanels.BuildLoadingWindow(gm, canvasObject.transform, art);
         art?.Unload(false);
+
+        var prefabs = startUp ? GlobalManager.OpenShippedArchive("prefabs") : null;
+        ShellPrefabs.Assign(gm, prefabs);
+        prefabs?.Unload(false);
         return gm;
+    }
+
+    /// <summary>The music and effect players, the island's two themes and the version shown in the settings.</summary>
+    private static void BuildPlayers(GlobalManager gm, Transform root, bool startUp)
+    {
+        var bgm = new GameObject("BGM Player");
+        bgm.transform.SetParent(root, false);
+        gm.bgmPlayer = bgm.AddComponent<Engine.Audio.AudioSource>();
+        gm.bgmPlayer.Loop = true;
+        var se = new GameObject("SE Player");
+        se.transform.SetParent(root, false);
+        gm.sePlayer = se.AddComponent<Engine.Audio.AudioSource>();
+        gm.audioLibrary = new GameObject("Audio Library");
+        gm.audioLibrary.transform.SetParent(root, false);
+        gm.versionCode = typeof(ShellScene).Assembly.GetName().Version?.ToString(3) ?? "";
+        if (!startUp) return;
+        var music = GlobalManager.OpenShippedArchive("music");
+        gm.mainBGM = music?.LoadClip("BGM_Main");
+        gm.darkBGM = music?.LoadClip("BGM_Dark");
+        music?.Unload(false);
     }
 
     private static GameObject Blocker(string name, Transform parent)

@@ -40,12 +40,14 @@ public static class StartUpPanels
         progressGroup.rectTransform().Stretch();
         window.progressText = Label("Progress Text", progressGroup.transform, null, new Vector2(0, 80), new Vector2(900, 100), TextSize, ShellPalette.Title);
         var back = Image("Progress Back", progressGroup.transform, art?.LoadSprite("UI_ProgressBack"), new Vector2(0, -60), new Vector2(800, 48));
-        back.color = ShellPalette.Night;
+        back.type = Engine.UI.Image.Type.Sliced;
+        // The drawn track carries its own colours; only a missing one is tinted.
+        back.color = back.sprite != null ? Color.white : ShellPalette.Night;
         var fill = Image("Progress Fill", back.transform, art?.LoadSprite("UI_ProgressFill"), Vector2.Zero, new Vector2(800, 48));
         fill.type = Engine.UI.Image.Type.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
-        fill.color = ShellPalette.ButtonFace;
+        fill.color = fill.sprite != null ? Color.white : ShellPalette.ButtonFace;
         window.progress = fill;
         window.progressGroup = progressGroup;
 
@@ -88,6 +90,23 @@ public static class StartUpPanels
         closeButton.onClick.AddListener(window.CloseWindow);
         window.closeButton = closeButton;
         gm.confirmation = window;
+    }
+
+    /// <summary>The loading window: a dimmed screen with the turning indicator, over everything the shell shows.</summary>
+    public static void BuildLoadingWindow(GlobalManager gm, Transform parent, AssetArchive? art)
+    {
+        var panel = UIObject.Create("Loading Window", parent);
+        panel.rectTransform().Stretch();
+        // Dim, and it swallows taps while something is waited for.
+        panel.AddComponent<Image>().color = new Color(0.03f, 0.03f, 0.1f, 0.55f);
+        var window = panel.AddComponent<UIWindow>();
+        window.windowCanvasGroup = panel.AddComponent<CanvasGroup>();
+        var icon = Image("Loading Icon", panel.transform, art?.LoadSprite("Loading_0"), Vector2.Zero, new Vector2(120, 120));
+        icon.raycastTarget = false;
+        if (icon.sprite == null) icon.color = ShellPalette.ButtonFace;
+        icon.gameObject.AddComponent<Spinner>();
+        panel.SetActive(false);
+        gm.loadingWindow = window;
     }
 
     // ---- pieces ----

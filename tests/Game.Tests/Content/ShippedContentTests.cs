@@ -137,8 +137,9 @@ public class ShippedContentTests
             "ClickPuzzleFail", "Harvest", "GiveGiftToGuardian", "LightColumn", "Dispel", "Achievement"];
         foreach (var name in effects)
             Assert.InRange(audio.LoadClip(name)?.Length ?? 0, 0.05f, 6f);
+        var music = Open("music");
         foreach (var name in new[] { "BGM_Main", "BGM_Dark", "BGM_Ending" })
-            Assert.InRange(audio.LoadClip(name)?.Length ?? 0, 20f, 40f);
+            Assert.InRange(music.LoadClip(name)?.Length ?? 0, 20f, 40f);
 
         var cv = File.ReadAllBytes(Path.Combine(Assets, "Android", "cv"));
         using (var pack = new ZipArchive(File.OpenRead(Path.Combine(Assets, "Downloads", "cv", "Android", "jp", "cv.zip"))))

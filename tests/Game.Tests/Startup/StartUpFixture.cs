@@ -66,7 +66,6 @@ public sealed class StartUpFixture : IDisposable
         GlobalManager.tutorialTrigger = null;
         GlobalManager.triggerByPurchase = null;
         GlobalManager.checkReturnOfTravel = null;
-        GlobalManager.checkDatabaseDependencies = null;
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Orvanta;
 
 namespace Game.Tests.Startup;
@@ -36,6 +37,10 @@ public sealed class StartUpTests
         Assert.True(f.StepUntil(() => !gm.fading && gm.fullScreenCoverCG!.alpha == 0f, 120));
         Assert.False(gm.blockInput);
         Assert.Equal(45, Time.targetFrameRate);
+        Assert.NotNull(gm.mainBGM);
+        Assert.Same(gm.mainBGM, gm.bgmPlayer!.Clip);
+        Assert.True(gm.bgmPlayer.IsPlaying);
+        Assert.Equal(0.5f, gm.bgmPlayer.Volume);
     }
 
     [Fact]
@@ -60,6 +65,7 @@ public sealed class StartUpTests
         Assert.Equal("Download finished!", window.content!.text);
         Assert.True(window.yesButton!.gameObject.activeInHierarchy);
         Assert.False(window.noButton!.gameObject.activeInHierarchy);
+        Assert.Equal(0f, window.yesButton.gameObject.rectTransform().anchoredPosition.X); // a lone button is centred
 
         window.yesButton.onClick.Invoke();
         Assert.True(f.StepUntil(() => !window.open));

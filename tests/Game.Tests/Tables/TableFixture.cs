@@ -23,25 +23,7 @@ public sealed class TableFixture : IDisposable
 
     public static void ClearTables()
     {
-        PlanetData.planetList = [];
-        MemoryData.memoryList = [];
-        GameSave.completeMemoryList = [];
-        SouvenirData.souvenirList = [];
-        ItemData.itemList.Clear();
-        CrystalData.crystalList = [];
-        EquipmentData.equipmentList = [];
-        PowerUpData.powerUpList = [];
-        PreparationData.preparationList = [];
-        HarvestData.harvestList = [];
-        AchievementData.achievementList = [];
-        FriendData.friendList = [];
-        LightSpeedTravelData.dataList.Clear();
-        RandomDialog.randomDialogs = [];
-        DispelBonusData.dispelBonusList = [];
-        MemoryPuzzleData.puzzleSettings = [];
-        LoginBonusData.loginBonusList = [];
-        ReviewTutorialData.reviewTutorialList = [];
-        MusicGameData.musicPricing = [];
+        ContentTables.ClearAll();
         NotificationController.onAchievementCheck = null;
         GainItemWindow.onAddGainItemToQueue = null;
         GainItemWindow.onStartShowingItemViews = null;

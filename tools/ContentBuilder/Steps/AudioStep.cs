@@ -5,7 +5,8 @@ using Engine.Audio;
 namespace ContentBuilder;
 
 /// <summary>
-/// "audio": every sound effect the game plays by name and the music themes, from content/audio/sounds.json.
+/// "audio": every sound effect the game plays by name; "music": the themes the shell's music player holds;
+/// both from content/audio/sounds.json. The music stays out of "audio" so the effect preload stays small.
 /// "cv": a babble voice clip per tutorial line with a "cv" cell, named "assets/cv/" + cv + ".wav"; the same
 /// archive ships as the fallback and zipped as the "jp" voice pack in the download folder.
 /// </summary>
@@ -26,14 +27,17 @@ public sealed class AudioStep : IBuildStep
             var recipe = fx.Value.Clone();
             jobs.Add(new(fx.Name, AssetKind.AudioClip, () => WavDecoder.Encode16(Effect(recipe, effectRate, fx.Name), 1, effectRate)));
         }
+        ctx.WriteArchive("audio", jobs);
+
+        var music = new List<AssetJob>();
         foreach (var m in root.GetProperty("music").EnumerateObject())
         {
             var e = m.Value;
             var recipe = new MusicRecipe(e.GetProperty("bpm").GetDouble(), e.GetProperty("beatsPerBar").GetInt32(), e.GetProperty("key").GetInt32(),
                 e.GetProperty("mode").GetString()!, [.. e.GetProperty("chords").EnumerateArray().Select(c => c.GetInt32())], e.GetProperty("seed").GetInt32());
-            jobs.Add(new(m.Name, AssetKind.AudioClip, () => WavDecoder.Encode16(recipe.Render(musicRate), 1, musicRate)));
+            music.Add(new(m.Name, AssetKind.AudioClip, () => WavDecoder.Encode16(recipe.Render(musicRate), 1, musicRate)));
         }
-        ctx.WriteArchive("audio", jobs);
+        ctx.WriteArchive("music", music);
 
         var texts = ctx.Language("TEXT_ENG").Where(r => r["key"].Length > 0).GroupBy(r => r["key"]).ToDictionary(g => g.Key, g => g.First()["value"], StringComparer.Ordinal);
         var voices = new List<AssetJob>();

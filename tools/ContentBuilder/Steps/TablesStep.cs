@@ -5,7 +5,8 @@ namespace ContentBuilder;
 
 /// <summary>
 /// "tables": the seventeen content tables as text assets named like the start-up's fields, in its order;
-/// "csv/languages": "TEXT_", "Dialog_" and "Tutorial_" per language. The CSV bytes ship exactly as written.
+/// "csv/languages": "TEXT_", "Dialog_" and "Tutorial_" per language; "legal": the settings window's privacy
+/// policy and user agreement. The bytes ship exactly as written.
 /// </summary>
 public sealed class TablesStep : IBuildStep
 {
@@ -18,6 +19,8 @@ public sealed class TablesStep : IBuildStep
         "csvLoginBonus", "csvReviewTutorial", "csvMusicCost",
     ];
 
+    public static readonly string[] LegalTexts = ["PrivacyPolicy", "UserAgreement", "PrivacyPolicySC", "UserAgreementSC"];
+
     public void Run(BuildContext ctx)
     {
         var tables = new AssetArchiveWriter();
@@ -28,6 +31,11 @@ public sealed class TablesStep : IBuildStep
         var files = Directory.GetFiles(Path.Combine(ctx.ContentDir, "languages"), "*.csv").OrderBy(f => f, StringComparer.Ordinal);
         foreach (var file in files) languages.Add(Path.GetFileNameWithoutExtension(file), AssetKind.Text, Read(file));
         ctx.WriteArchive("csv/languages", languages);
+
+        // The settings window's privacy policy and user agreement, each under its file's name.
+        var legal = new AssetArchiveWriter();
+        foreach (var name in LegalTexts) legal.Add(name, AssetKind.Text, Read(Path.Combine(ctx.ContentDir, "legal", name + ".txt")));
+        ctx.WriteArchive("legal", legal);
     }
 
     private static byte[] Read(string path)

@@ -66,7 +66,7 @@ public static partial class ContentChecker
         public void LoadTables()
         {
             using var keep = new GameTables();
-            GameTables.Clear();
+            ContentTables.ClearAll();
             var factory = new CSVFactory();
             var results = new List<(string asset, Action<string, CSVFactory> load, int kept, List<string> messages)>();
             foreach (var (asset, load) in ContentTables.StartUpOrder)
@@ -129,7 +129,7 @@ public static partial class ContentChecker
             var factory = new CSVFactory();
             List<string> LoadOne(List<string> cells)
             {
-                GameTables.Clear();
+                ContentTables.ClearAll();
                 using var capture = Log.Capture();
                 load(file.Lines[0] + "\n" + ContentFile.Join(cells), factory);
                 return [.. capture.Entries.Where(e => e.Level != LogLevel.Info && !IsDuplicate(e.Message)).Select(e => e.Message)];

@@ -49,30 +49,6 @@ internal sealed class GameTables : IDisposable
         ["csvMusicCost"] = () => MusicGameData.musicPricing.Count,
     };
 
-    /// <summary>Empties every table, so a load sees nothing of an earlier one (item ids are checked across tables).</summary>
-    public static void Clear()
-    {
-        PlanetData.planetList = [];
-        MemoryData.memoryList = [];
-        GameSave.completeMemoryList = [];
-        SouvenirData.souvenirList = [];
-        ItemData.itemList.Clear();
-        CrystalData.crystalList = [];
-        EquipmentData.equipmentList = [];
-        PowerUpData.powerUpList = [];
-        PreparationData.preparationList = [];
-        HarvestData.harvestList = [];
-        AchievementData.achievementList = [];
-        FriendData.friendList = [];
-        LightSpeedTravelData.dataList.Clear();
-        RandomDialog.randomDialogs = [];
-        DispelBonusData.dispelBonusList = [];
-        MemoryPuzzleData.puzzleSettings = [];
-        LoginBonusData.loginBonusList = [];
-        ReviewTutorialData.reviewTutorialList = [];
-        MusicGameData.musicPricing = [];
-    }
-
     public void Dispose()
     {
         PlanetData.planetList = planets;

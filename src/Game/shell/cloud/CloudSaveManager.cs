@@ -31,10 +31,13 @@ public class CloudSaveManager : Component
     public OnSaveRetreived onRetrievedSave = _ => { };
     public Action? afterLogin;
 
-    /// <summary>The island's shared question window.</summary>
+    /// <summary>The island's shared question window; unset, the shell's.</summary>
     public ConfirmationWindow? confirmation;
-    /// <summary>The shell's loading window that covers the waits.</summary>
+    /// <summary>The loading window that covers the waits; unset, the shell's.</summary>
     public UIWindow? loadingWindow;
+
+    public ConfirmationWindow? Question => confirmation.Exists() ? confirmation : GlobalManager.Instance?.confirmation;
+    public UIWindow? Loading => loadingWindow.Exists() ? loadingWindow : GlobalManager.Instance?.loadingWindow;
 
     private static IGameServices Services => PlatformServices.GameServices;
 
@@ -61,7 +64,7 @@ public class CloudSaveManager : Component
         RetreiveSave(cloud =>
         {
             CloseLoading();
-            var q = confirmation;
+            var q = Question;
             Action yes = () =>
             {
                 if (q != null) q.onWindowClosed = TryUpload;
@@ -162,7 +165,7 @@ public class CloudSaveManager : Component
             Log.Error("The cloud copy cannot replace the save without the shell");
             return;
         }
-        var q = confirmation;
+        var q = Question;
         gm.ScreenFadeInColor(gm.colorToFade, 1f, () =>
         {
             cloud.lastDownloadTime = Clock.UtcNow;
@@ -294,7 +297,7 @@ public class CloudSaveManager : Component
 
     private void Ask(string title, string content, Action? yes, Action? no, string yesName, string noName, bool closeButton)
     {
-        var q = confirmation;
+        var q = Question;
         if (q == null)
         {
             Log.Warning($"No question window for the cloud save: {title} {content}");
@@ -308,17 +311,17 @@ public class CloudSaveManager : Component
 
     private void CloseQuestion()
     {
-        if (confirmation is { open: true } q) q.CloseWindow();
+        if (Question is { open: true } q) q.CloseWindow();
     }
 
     private void OpenLoading()
     {
-        if (loadingWindow is { open: false } w) w.OpenWindow();
+        if (Loading is { open: false } w) w.OpenWindow();
     }
 
     private void CloseLoading()
     {
-        if (loadingWindow is { open: true } w) w.CloseWindow();
+        if (Loading is { open: true } w) w.CloseWindow();
     }
 
     private static string L(string key) => LocalizationManager.Instance is { } lm ? lm.GetValue(key) : key;

@@ -56,6 +56,10 @@ public class PeloraSDKInterface : Component, INativeMessageReceiver
     public ConfirmationWindow? confirmation;
     public DownloadWindow? downloadWindow;
 
+    // Unset, the shell's own windows stand in.
+    public ConfirmationWindow? Question => confirmation.Exists() ? confirmation : GlobalManager.Instance?.confirmation;
+    public DownloadWindow? Download => downloadWindow.Exists() ? downloadWindow : GlobalManager.Instance?.downloadWindow;
+
     public const string AlbumName = "album1";
 
     private static bool ForChina => GlobalManager.Instance?.forChina == true;
@@ -360,7 +364,7 @@ public class PeloraSDKInterface : Component, INativeMessageReceiver
     {
         var gm = GlobalManager.Instance;
         if (gm == null || gm.CheckHasDLC(AlbumName)) return;
-        if (confirmation is not { } q || downloadWindow is not { } w)
+        if (Question is not { } q || Download is not { } w)
         {
             Log.Warning("No question or download window for the art album");
             return;
@@ -379,7 +383,7 @@ public class PeloraSDKInterface : Component, INativeMessageReceiver
 
     private void StartAlbumDownload(string pathTo, string name)
     {
-        var w = downloadWindow!;
+        var w = Download!;
         w.SetProgressDisplay("0%", 0f);
         var request = PlatformServices.Http.Get(GlobalManager.ContentDeliveryBase + pathTo + name);
         request.ProgressChanged += (_, p) => w.UpdateProgressDisplay(GlobalManager.FormatProgress(p), p);
@@ -405,7 +409,7 @@ public class PeloraSDKInterface : Component, INativeMessageReceiver
 
     private void AskAlbumRetry(string pathTo, string name)
     {
-        var w = downloadWindow!;
+        var w = Download!;
         w.SetButtonName(L("Redownload"), L("Back"));
         w.SetControlDisplay(L("Redownload_Hint"), () => StartAlbumDownload(pathTo, name), w.CloseWindow);
     }

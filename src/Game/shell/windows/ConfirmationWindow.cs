@@ -41,6 +41,7 @@ public class ConfirmationWindow : UIWindow
     {
         DialogButtons.SetName(yesButton, yesName, yesNameText);
         DialogButtons.SetName(noButton, noName, noNameText);
+        DialogButtons.Arrange(yesButton, noButton);
     }
 
     public void SetCloseButton(bool active) => closeButton?.gameObject.SetActive(active);

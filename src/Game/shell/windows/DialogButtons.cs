@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.UI;
 
@@ -14,6 +15,23 @@ internal static class DialogButtons
         if (label == null) return;
         label.text = name;
         LocalizationManager.Instance?.ChangeFontAndLineSpacing(label);
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Button, StrongBox<float>> homeX = new();
+
+    /// <summary>
+    /// A lone button stands in the middle of its row; two stand where the window put them.
+    /// </summary>
+    public static void Arrange(Button? yes, Button? no)
+    {
+        if (yes == null || no == null) return;
+        var yesRect = yes.gameObject.rectTransform();
+        var noRect = no.gameObject.rectTransform();
+        float yesHome = homeX.GetValue(yes, _ => new StrongBox<float>(yesRect.anchoredPosition.X)).Value;
+        float noHome = homeX.GetValue(no, _ => new StrongBox<float>(noRect.anchoredPosition.X)).Value;
+        bool yesShown = yes.gameObject.activeSelf, noShown = no.gameObject.activeSelf;
+        yesRect.anchoredPosition = yesRect.anchoredPosition with { X = yesShown && !noShown ? 0f : yesHome };
+        noRect.anchoredPosition = noRect.anchoredPosition with { X = noShown && !yesShown ? 0f : noHome };
     }
 
     /// <summary>Every click listener goes; the action (when there is one) becomes the only one.</summary>

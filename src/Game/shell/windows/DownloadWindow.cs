@@ -68,6 +68,7 @@ public class DownloadWindow : UIWindow
         noLabelled = !string.IsNullOrEmpty(noNameText);
         DialogButtons.SetName(yesButton, yesName, yesNameText);
         DialogButtons.SetName(noButton, noName, noNameText);
+        DialogButtons.Arrange(yesButton, noButton);
     }
 
     /// <summary>The yes button was pressed.</summary>
