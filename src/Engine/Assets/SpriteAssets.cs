@@ -5,8 +5,10 @@ namespace Engine.Assets;
 
 /// <summary>
 /// Turns an archive's pictures into engine sprites and atlases, and its audio into clips. Each asset is
-/// decoded once: asking again gives the same <see cref="Sprite"/> or <see cref="SpriteAtlas"/>, so its
-/// texture is uploaded once. Missing or damaged assets answer null (logged), never throw.
+/// turned once: asking again gives the same <see cref="Sprite"/> or <see cref="SpriteAtlas"/>, so its
+/// texture is uploaded once. A picture's file is checked at once and its pixels decoded when first used,
+/// so a map of many sprites costs little until they are drawn. Missing or damaged assets answer null
+/// (logged), never throw.
 /// </summary>
 public static class SpriteAssets
 {
@@ -43,7 +45,7 @@ public static class SpriteAssets
     {
         if (decoded.TryGetValue(asset, out var known)) return known as Sprite;
         Sprite? sprite = null;
-        if (!asset.IsReleased && Texture2D.FromPng(asset.Png, asset.Name) is { } texture)
+        if (!asset.IsReleased && Texture2D.FromPngDeferred(asset.Png, asset.Name) is { } texture)
         {
             var info = SpriteMeta.ReadSpriteInfo(asset.Png, out var error);
             if (error is not null) Log.Warning($"Sprite '{asset.Name}': {error}; using the default pivot and scale");
@@ -60,7 +62,7 @@ public static class SpriteAssets
         if (asset.IsReleased) return null;
         var entries = SpriteMeta.ReadAtlas(asset.Png, out var error);
         if (entries is null) { Log.Warning($"Atlas '{asset.Name}' is damaged: {error}"); return null; }
-        var texture = Texture2D.FromPng(asset.Png, asset.Name);
+        var texture = Texture2D.FromPngDeferred(asset.Png, asset.Name);
         if (texture is null) return null;
         var atlas = SpriteAtlas.FromTexture(asset.Name, texture);
         var bounds = new Rect(0, 0, texture.width, texture.height);

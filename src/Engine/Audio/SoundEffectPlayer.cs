@@ -115,21 +115,29 @@ public sealed class SoundEffectPlayer(AudioMixer mixer) : IDisposable
         }
         double step = (double)clip.Frequency / rate;
         int frames = (int)Math.Ceiling(clip.Samples / step);
-        var outData = new float[frames * ch];
+        // Written straight into the new clip's own array: these are the largest buffers of the start-up.
+        var result = AudioClip.Create(clip.Name, frames, ch, rate);
+        var outData = result.Data!;
+        int last = clip.Samples - 1;
+        bool linear = resampling == SoundEffectResampling.Linear;
         for (int i = 0; i < frames; i++)
         {
             double pos = i * step;
-            int i0 = Math.Min((int)pos, clip.Samples - 1);
-            int i1 = Math.Min(i0 + 1, clip.Samples - 1);
-            float frac = resampling == SoundEffectResampling.Linear ? (float)(pos - (int)pos) : 0f;
+            int i0 = Math.Min((int)pos, last);
+            if (!linear)
+            {
+                // Zero-order hold copies the frame it falls in.
+                for (int c = 0; c < ch; c++) outData[i * ch + c] = data[i0 * ch + c];
+                continue;
+            }
+            int i1 = Math.Min(i0 + 1, last);
+            float frac = (float)(pos - (int)pos);
             for (int c = 0; c < ch; c++)
             {
                 float a = data[i0 * ch + c], b = data[i1 * ch + c];
                 outData[i * ch + c] = a + (b - a) * frac;
             }
         }
-        var result = AudioClip.Create(clip.Name, frames, ch, rate);
-        result.SetData(outData, 0);
         return result;
     }
 }

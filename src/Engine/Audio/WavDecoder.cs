@@ -91,6 +91,12 @@ public static class WavDecoder
             case 8 when !isFloat:
                 for (int i = 0; i < samples.Length; i++) samples[i] = (src[i] - 128) / 128f;
                 break;
+            case 16 when BitConverter.IsLittleEndian:
+            {
+                var pcm = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(src);
+                for (int i = 0; i < samples.Length; i++) samples[i] = pcm[i] * (1f / 32768f);
+                break;
+            }
             case 16:
                 for (int i = 0; i < samples.Length; i++)
                     samples[i] = BinaryPrimitives.ReadInt16LittleEndian(src[(i * 2)..]) / 32768f;

@@ -14,11 +14,31 @@ public static class PngCodec
 
     public static bool TryDecode(byte[] data, out int width, out int height, out Color32[] pixels, out string error)
     {
-        width = height = 0;
+        pixels = [];
+        if (!TryReadLayout(data, out var layout, out error)) { width = height = 0; return false; }
+        width = layout.Width;
+        height = layout.Height;
+        return TryDecodePixels(data, layout, out pixels, out error);
+    }
+
+    /// <summary>
+    /// Everything but the pixels: chunk lengths and CRCs, header, palette. A file that passes this is
+    /// only refused later when its compressed image data itself is damaged.
+    /// </summary>
+    public static bool TryReadSize(byte[] data, out int width, out int height, out string error)
+    {
+        bool ok = TryReadLayout(data, out var layout, out error);
+        (width, height) = ok ? (layout.Width, layout.Height) : (0, 0);
+        return ok;
+    }
+
+    /// <summary>The pixels of a file whose layout was read already; false when the image data is damaged.</summary>
+    internal static bool TryDecodePixels(byte[] data, in PngLayout layout, out Color32[] pixels, out string error)
+    {
         pixels = [];
         try
         {
-            return Decode(data, out width, out height, out pixels, out error);
+            return DecodePixels(data, layout, out pixels, out error);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or IndexOutOfRangeException or OverflowException)
         {
@@ -27,44 +47,49 @@ public static class PngCodec
         }
     }
 
-    private static bool Decode(byte[] data, out int width, out int height, out Color32[] pixels, out string error)
+    internal readonly record struct PngLayout(int Width, int Height, int BitDepth, int ColorType, int Interlace, byte[]? Palette, byte[]? Trns, int FirstIdat, int IdatBytes, bool SingleIdat);
+
+    internal static bool TryReadLayout(byte[] data, out PngLayout layout, out string error)
     {
-        width = height = 0;
-        pixels = [];
+        layout = default;
         if (data is null || data.Length < 8 || !data.AsSpan(0, 8).SequenceEqual(Signature)) { error = "not a PNG"; return false; }
-        int pos = 8, bitDepth = 0, colorType = 0, interlace = 0;
+        int pos = 8, width = 0, height = 0, bitDepth = 0, colorType = 0, interlace = 0;
+        int firstIdat = -1, idatBytes = 0, idatChunks = 0;
         byte[]? palette = null, trns = null;
-        var idat = new MemoryStream();
-        bool sawHeader = false, sawEnd = false;
+        bool sawHeader = false;
         while (pos + 12 <= data.Length)
         {
             int len = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(pos));
             if (len < 0 || pos + 12L + len > data.Length) { error = "truncated chunk"; return false; }
-            var type = System.Text.Encoding.ASCII.GetString(data, pos + 4, 4);
+            var type = data.AsSpan(pos + 4, 4);
             var body = data.AsSpan(pos + 8, len);
             uint crc = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(pos + 8 + len));
-            if (Crc32.Compute(data.AsSpan(pos + 4, len + 4)) != crc) { error = $"bad CRC in {type}"; return false; }
+            if (Crc32.Compute(data.AsSpan(pos + 4, len + 4)) != crc) { error = $"bad CRC in {System.Text.Encoding.ASCII.GetString(type)}"; return false; }
+            int at = pos;
             pos += 12 + len;
-            switch (type)
+            if (type.SequenceEqual("IHDR"u8))
             {
-                case "IHDR":
-                    if (len < 13) { error = "short header"; return false; }
-                    width = BinaryPrimitives.ReadInt32BigEndian(body);
-                    height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
-                    bitDepth = body[8]; colorType = body[9]; interlace = body[12];
-                    sawHeader = true;
-                    break;
-                case "PLTE": palette = body.ToArray(); break;
-                case "tRNS": trns = body.ToArray(); break;
-                case "IDAT": idat.Write(body); break;
-                case "IEND": sawEnd = true; break;
+                if (len < 13) { error = "short header"; return false; }
+                width = BinaryPrimitives.ReadInt32BigEndian(body);
+                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+                bitDepth = body[8]; colorType = body[9]; interlace = body[12];
+                sawHeader = true;
             }
-            if (sawEnd) break;
+            else if (type.SequenceEqual("PLTE"u8)) palette = body.ToArray();
+            else if (type.SequenceEqual("tRNS"u8)) trns = body.ToArray();
+            else if (type.SequenceEqual("IDAT"u8))
+            {
+                if (firstIdat < 0) firstIdat = at;
+                idatBytes += len;
+                idatChunks++;
+            }
+            else if (type.SequenceEqual("IEND"u8)) break;
         }
         if (!sawHeader) { error = "no header"; return false; }
+        if (firstIdat < 0) { error = "image data too short"; return false; }
         if (width <= 0 || height <= 0 || width > Texture2D.MaxSize || height > Texture2D.MaxSize || (long)width * height > MaxPixels)
         { error = $"size {width}x{height} out of range"; return false; }
-        int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
+        int channels = Channels(colorType);
         bool depthOk = colorType switch
         {
             0 => bitDepth is 1 or 2 or 4 or 8 or 16,
@@ -74,19 +99,50 @@ public static class PngCodec
         if (channels == 0 || !depthOk) { error = $"unsupported colour type {colorType} at depth {bitDepth}"; return false; }
         if (colorType == 3 && (palette is null || palette.Length % 3 != 0)) { error = "missing palette"; return false; }
         if (interlace > 1) { error = "unknown interlace method"; return false; }
+        layout = new PngLayout(width, height, bitDepth, colorType, interlace, palette, trns, firstIdat, idatBytes, idatChunks == 1);
+        error = "";
+        return true;
+    }
 
-        int bitsPerPixel = channels * bitDepth;
+    private static int Channels(int colorType) => colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
+
+    // The image data as one stream: the chunk body itself when there is one IDAT, else the bodies joined.
+    private static Stream IdatStream(byte[] data, in PngLayout layout)
+    {
+        if (layout.SingleIdat) return new MemoryStream(data, layout.FirstIdat + 8, layout.IdatBytes, writable: false);
+        var joined = new byte[layout.IdatBytes];
+        int pos = layout.FirstIdat, at = 0;
+        while (pos + 12 <= data.Length && at < joined.Length)
+        {
+            int len = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(pos));
+            if (data.AsSpan(pos + 4, 4).SequenceEqual("IDAT"u8))
+            {
+                data.AsSpan(pos + 8, len).CopyTo(joined.AsSpan(at));
+                at += len;
+            }
+            else if (data.AsSpan(pos + 4, 4).SequenceEqual("IEND"u8)) break;
+            pos += 12 + len;
+        }
+        return new MemoryStream(joined, writable: false);
+    }
+
+    private static bool DecodePixels(byte[] data, in PngLayout layout, out Color32[] pixels, out string error)
+    {
+        pixels = [];
+        int width = layout.Width, height = layout.Height, bitDepth = layout.BitDepth, colorType = layout.ColorType;
+        var palette = layout.Palette;
+        var trns = layout.Trns;
+        int bitsPerPixel = Channels(colorType) * bitDepth;
         int bpp = Math.Max(1, bitsPerPixel / 8);
         long expected = 0;
-        var passes = interlace == 1 ? Adam7 : [(0, 0, 1, 1)];
+        var passes = layout.Interlace == 1 ? Adam7 : [(0, 0, 1, 1)];
         foreach (var (x0, y0, dx, dy) in passes)
         {
             long pw = (width - x0 + dx - 1) / dx, ph = (height - y0 + dy - 1) / dy;
             if (pw > 0 && ph > 0) expected += ph * (1 + (pw * bitsPerPixel + 7) / 8);
         }
         var raw = new byte[expected];
-        idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+        using (var z = new ZLibStream(IdatStream(data, layout), CompressionMode.Decompress))
         {
             int got = 0;
             while (got < raw.Length)
@@ -98,31 +154,38 @@ public static class PngCodec
             if (got < raw.Length) { error = "image data too short"; return false; }
         }
 
-        var topDown = new Color32[width * height];
+        // Rows land bottom-up straight away: picture row y is texture row height-1-y.
+        pixels = new Color32[width * height];
+        bool direct = layout.Interlace == 0 && bitDepth == 8 && (colorType == 6 || (colorType == 2 && trns is null));
         int offset = 0;
         foreach (var (x0, y0, dx, dy) in passes)
         {
             int pw = (width - x0 + dx - 1) / dx, ph = (height - y0 + dy - 1) / dy;
             if (pw <= 0 || ph <= 0) continue;
             int stride = (pw * bitsPerPixel + 7) / 8;
-            var prev = new byte[stride];
-            var cur = new byte[stride];
+            Span<byte> prev = new byte[stride];
             for (int row = 0; row < ph; row++)
             {
                 byte filter = raw[offset];
-                Array.Copy(raw, offset + 1, cur, 0, stride);
+                // Each row is unfiltered in place; the previous row is then the bytes just before it.
+                var cur = raw.AsSpan(offset + 1, stride);
                 offset += 1 + stride;
                 if (!Unfilter(filter, cur, prev, bpp)) { error = $"unknown filter {filter}"; return false; }
                 int y = y0 + row * dy;
-                for (int col = 0; col < pw; col++)
-                    topDown[y * width + x0 + col * dx] = ReadPixel(cur, col, colorType, bitDepth, palette, trns);
-                (prev, cur) = (cur, prev);
+                var dest = pixels.AsSpan((height - 1 - y) * width, width);
+                if (direct && colorType == 6) System.Runtime.InteropServices.MemoryMarshal.Cast<byte, Color32>(cur).CopyTo(dest);
+                else if (direct)
+                {
+                    for (int col = 0, i = 0; col < pw; col++, i += 3) dest[col] = new Color32(cur[i], cur[i + 1], cur[i + 2], 255);
+                }
+                else
+                {
+                    for (int col = 0; col < pw; col++)
+                        dest[x0 + col * dx] = ReadPixel(cur, col, colorType, bitDepth, palette, trns);
+                }
+                prev = cur;
             }
         }
-
-        pixels = new Color32[width * height];
-        for (int y = 0; y < height; y++)
-            Array.Copy(topDown, y * width, pixels, (height - 1 - y) * width, width);
         error = "";
         return true;
     }
@@ -130,7 +193,7 @@ public static class PngCodec
     private static readonly (int, int, int, int)[] Adam7 =
         [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
 
-    private static bool Unfilter(byte filter, byte[] cur, byte[] prev, int bpp)
+    private static bool Unfilter(byte filter, Span<byte> cur, ReadOnlySpan<byte> prev, int bpp)
     {
         int n = cur.Length;
         switch (filter)
@@ -139,11 +202,12 @@ public static class PngCodec
             case 1: for (int i = bpp; i < n; i++) cur[i] += cur[i - bpp]; return true;
             case 2: for (int i = 0; i < n; i++) cur[i] += prev[i]; return true;
             case 3:
-                for (int i = 0; i < n; i++) cur[i] += (byte)(((i >= bpp ? cur[i - bpp] : 0) + prev[i]) >> 1);
+                for (int i = 0; i < bpp && i < n; i++) cur[i] += (byte)(prev[i] >> 1);
+                for (int i = bpp; i < n; i++) cur[i] += (byte)((cur[i - bpp] + prev[i]) >> 1);
                 return true;
             case 4:
-                for (int i = 0; i < n; i++)
-                    cur[i] += Paeth(i >= bpp ? cur[i - bpp] : (byte)0, prev[i], i >= bpp ? prev[i - bpp] : (byte)0);
+                for (int i = 0; i < bpp && i < n; i++) cur[i] += prev[i];
+                for (int i = bpp; i < n; i++) cur[i] += Paeth(cur[i - bpp], prev[i], prev[i - bpp]);
                 return true;
             default: return false;
         }
@@ -155,7 +219,7 @@ public static class PngCodec
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
-    private static Color32 ReadPixel(byte[] row, int x, int colorType, int depth, byte[]? palette, byte[]? trns)
+    private static Color32 ReadPixel(ReadOnlySpan<byte> row, int x, int colorType, int depth, byte[]? palette, byte[]? trns)
     {
         if (depth < 8)
         {
@@ -170,26 +234,27 @@ public static class PngCodec
         int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         int i = x * channels * bytes;
         // 16-bit samples keep their high byte; transparency keys compare the full sample.
-        int Sample(int c) => bytes == 2 ? row[i + c * 2] << 8 | row[i + c * 2 + 1] : row[i + c];
-        byte B8(int c) => row[i + c * bytes];
         switch (colorType)
         {
             case 0:
             {
-                byte a = trns is { Length: >= 2 } && BinaryPrimitives.ReadUInt16BigEndian(trns) == Sample(0) ? (byte)0 : (byte)255;
-                return new Color32(B8(0), B8(0), B8(0), a);
+                byte a = trns is { Length: >= 2 } && BinaryPrimitives.ReadUInt16BigEndian(trns) == Sample(row, i, bytes, 0) ? (byte)0 : (byte)255;
+                return new Color32(row[i + 0 * bytes], row[i + 0 * bytes], row[i + 0 * bytes], a);
             }
             case 2:
             {
-                bool keyed = trns is { Length: >= 6 } && BinaryPrimitives.ReadUInt16BigEndian(trns) == Sample(0)
-                    && BinaryPrimitives.ReadUInt16BigEndian(trns.AsSpan(2)) == Sample(1) && BinaryPrimitives.ReadUInt16BigEndian(trns.AsSpan(4)) == Sample(2);
-                return new Color32(B8(0), B8(1), B8(2), keyed ? (byte)0 : (byte)255);
+                bool keyed = trns is { Length: >= 6 } && BinaryPrimitives.ReadUInt16BigEndian(trns) == Sample(row, i, bytes, 0)
+                    && BinaryPrimitives.ReadUInt16BigEndian(trns.AsSpan(2)) == Sample(row, i, bytes, 1) && BinaryPrimitives.ReadUInt16BigEndian(trns.AsSpan(4)) == Sample(row, i, bytes, 2);
+                return new Color32(row[i + 0 * bytes], row[i + 1 * bytes], row[i + 2 * bytes], keyed ? (byte)0 : (byte)255);
             }
             case 3: return FromPalette(row[i], palette!, trns);
-            case 4: return new Color32(B8(0), B8(0), B8(0), B8(1));
-            default: return new Color32(B8(0), B8(1), B8(2), B8(3));
+            case 4: return new Color32(row[i + 0 * bytes], row[i + 0 * bytes], row[i + 0 * bytes], row[i + 1 * bytes]);
+            default: return new Color32(row[i + 0 * bytes], row[i + 1 * bytes], row[i + 2 * bytes], row[i + 3 * bytes]);
         }
     }
+
+    private static int Sample(ReadOnlySpan<byte> row, int i, int bytes, int c) =>
+        bytes == 2 ? row[i + c * 2] << 8 | row[i + c * 2 + 1] : row[i + c];
 
     private static Color32 FromPalette(int index, byte[] palette, byte[]? trns)
     {
@@ -270,27 +335,42 @@ public static class PngCodec
     }
 }
 
-/// <summary>The CRC-32 of PNG chunks (and zip).</summary>
+/// <summary>The CRC-32 of PNG chunks (and zip), eight bytes a step.</summary>
 public static class Crc32
 {
     private static readonly uint[] Table = BuildTable();
 
+    // Table k (at k*256) gives the CRC of a byte followed by k zero bytes.
     private static uint[] BuildTable()
     {
-        var t = new uint[256];
+        var t = new uint[8 * 256];
         for (uint n = 0; n < 256; n++)
         {
             uint c = n;
             for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
             t[n] = c;
         }
+        for (int n = 0; n < 256; n++)
+            for (int k = 1; k < 8; k++)
+                t[k * 256 + n] = t[(k - 1) * 256 + n] >> 8 ^ t[t[(k - 1) * 256 + n] & 0xFF];
         return t;
     }
 
     public static uint Compute(ReadOnlySpan<byte> data)
     {
         uint c = 0xFFFFFFFFu;
-        foreach (var b in data) c = Table[(c ^ b) & 0xFF] ^ (c >> 8);
+        var t = Table.AsSpan();
+        while (data.Length >= 8)
+        {
+            uint lo = BinaryPrimitives.ReadUInt32LittleEndian(data) ^ c;
+            uint hi = BinaryPrimitives.ReadUInt32LittleEndian(data[4..]);
+            c = t[7 * 256 + (int)(lo & 0xFF)] ^ t[6 * 256 + (int)(lo >> 8 & 0xFF)]
+              ^ t[5 * 256 + (int)(lo >> 16 & 0xFF)] ^ t[4 * 256 + (int)(lo >> 24)]
+              ^ t[3 * 256 + (int)(hi & 0xFF)] ^ t[2 * 256 + (int)(hi >> 8 & 0xFF)]
+              ^ t[256 + (int)(hi >> 16 & 0xFF)] ^ t[(int)(hi >> 24)];
+            data = data[8..];
+        }
+        foreach (var b in data) c = t[(int)((c ^ b) & 0xFF)] ^ (c >> 8);
         return c ^ 0xFFFFFFFFu;
     }
 }

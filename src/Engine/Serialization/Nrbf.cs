@@ -38,6 +38,15 @@ public static class Nrbf
         return DecodeBuffered(type, stream, limits);
     }
 
+    public static T Decode<T>(NrbfType<T> type, byte[] bytes, NrbfLimits? limits = null)
+    {
+        limits ??= NrbfLimits.Default;
+        if (bytes.Length > limits.MaxStreamBytes)
+            throw new NrbfFormatException($"stream of {bytes.Length} bytes over the cap of {limits.MaxStreamBytes}");
+        using var stream = new MemoryStream(bytes, writable: false);
+        return DecodeBuffered(type, stream, limits);
+    }
+
     /// <summary>Reads at most the stream cap from <paramref name="source"/>, then decodes.</summary>
     public static T Decode<T>(NrbfType<T> type, Stream source, NrbfLimits? limits = null)
     {
@@ -61,13 +70,14 @@ public static class Nrbf
 
     private static T DecodeBuffered<T>(NrbfType<T> type, MemoryStream stream, NrbfLimits limits)
     {
-        var context = new NrbfReadContext(limits);
+        NrbfReadContext? context = null;
         try
         {
             if (stream.Length == 0) throw new NrbfFormatException("empty stream");
             var root = NrbfDecoder.Decode(stream, out var records, Options, leaveOpen: true);
             if (records.Count > limits.MaxRecords)
                 throw new NrbfFormatException($"{records.Count} records over the cap of {limits.MaxRecords}");
+            context = new NrbfReadContext(limits, records.Count);
             var result = type.ReadRoot(context, root);
             context.RunHooks();
             return result;
@@ -75,7 +85,7 @@ public static class Nrbf
         catch (NrbfFormatException) { throw; }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new NrbfFormatException($"{e.GetType().Name}: {e.Message} at {context.Where}", e);
+            throw new NrbfFormatException($"{e.GetType().Name}: {e.Message} at {context?.Where ?? "the root"}", e);
         }
     }
 

@@ -65,8 +65,7 @@ public sealed class NrbfList<TE> : NrbfReferenceType<List<TE>>
             var size = cls.HasMember("_size") ? cls.GetInt32("_size") : array?.Length ?? 0;
             var length = array?.Length ?? 0;
             if (size < 0 || size > length) throw context.Fail($"list count {size} outside its element array of {length}");
-            list.Capacity = size;
-            for (var i = 0; i < size; i++) list.Add(array![i]);
+            if (size > 0) list.AddRange(size == length ? array! : new ArraySegment<TE>(array!, 0, size));
         }
         finally { context.Leave(); }
         return list;

@@ -8,13 +8,14 @@ namespace Engine.Serialization;
 /// State of one decode: objects already made (so shared records stay shared and cycles close),
 /// the depth and record caps, the path for error messages and the after-graph hooks.
 /// </summary>
-internal sealed class NrbfReadContext(NrbfLimits limits)
+internal sealed class NrbfReadContext(NrbfLimits limits, int records = 0)
 {
     internal static readonly object InProgress = new();
 
-    private readonly Dictionary<SerializationRecordId, object> mapped = [];
+    // Sized for the stream's records up front: growing it was the largest cost of mapping a save.
+    private readonly Dictionary<SerializationRecordId, object> mapped = new(Math.Clamp(records, 0, limits.MaxRecords));
     private readonly List<(Action Hook, string Class)> hooks = [];
-    private readonly List<(string Class, string? Member, int Index)> path = [];
+    private readonly List<(string Class, string? Member, int Index)> path = new(16);
 
     public string? Member
     {

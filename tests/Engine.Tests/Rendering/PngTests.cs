@@ -38,18 +38,23 @@ public sealed class PngTests
         return png.ToArray();
     }
 
-    [Fact]
-    public void EveryFilterTypeDecodesAndTheTopRowLandsOnTop()
+    [Theory]
+    [InlineData((byte)6, (byte)8, 4)]
+    [InlineData((byte)2, (byte)8, 3)]
+    [InlineData((byte)6, (byte)16, 8)]
+    public void EveryFilterTypeDecodesAndTheTopRowLandsOnTop(byte colorType, byte depth, int bpp)
     {
-        // five rows of RGBA, one per filter type, values that make every predictor matter
+        // five rows, one per filter type, values that make every predictor matter
         const int w = 3, h = 5;
-        var rows = Enumerable.Range(0, h).Select(y => Enumerable.Range(0, w * 4).Select(i => (byte)(y * 53 + i * 29 + (i % 4) * 7)).ToArray()).ToArray();
-        var tex = Texture2D.FromPng(BuildPng(w, h, 6, 8, rows, [0, 1, 2, 3, 4]))!;
+        int channels = colorType == 6 ? 4 : 3, bytes = depth / 8;
+        var rows = Enumerable.Range(0, h).Select(y => Enumerable.Range(0, w * bpp).Select(i => (byte)(y * 53 + i * 29 + (i % 4) * 7)).ToArray()).ToArray();
+        var tex = Texture2D.FromPng(BuildPng(w, h, colorType, depth, rows, [0, 1, 2, 3, 4], bpp: bpp))!;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                var r = rows[y];
-                Assert.Equal(new Color32(r[x * 4], r[x * 4 + 1], r[x * 4 + 2], r[x * 4 + 3]), tex.GetPixel32(x, h - 1 - y));
+                byte S(int c) => rows[y][(x * channels + c) * bytes];
+                var expected = new Color32(S(0), S(1), S(2), channels == 4 ? S(3) : (byte)255);
+                Assert.Equal(expected, tex.GetPixel32(x, h - 1 - y));
             }
     }
 
@@ -109,6 +114,55 @@ public sealed class PngTests
         var tex = new Texture2D(3, 3);
         Assert.False(tex.LoadImage(badCrc));
         Assert.Equal(3, tex.width);
+    }
+
+    [Fact]
+    public void DeferredPictureIsCheckedAtOnceAndDecodedOnFirstUse()
+    {
+        using var cap = Log.Capture();
+        var source = new Texture2D(5, 4);
+        for (int i = 0; i < 20; i++) source.SetPixel(i % 5, i / 5, new Color32((byte)(i * 12), 3, (byte)i, 200));
+        var good = source.EncodeToPNG();
+
+        var lazy = Texture2D.FromPngDeferred(good, "lazy")!;
+        Assert.Equal((5, 4, false), (lazy.width, lazy.height, lazy.IsDecoded));
+        Assert.Equal(source.GetPixels32(), lazy.GetPixels32());
+        Assert.True(lazy.IsDecoded);
+
+        var badCrc = (byte[])good.Clone();
+        badCrc[20] ^= 0xFF;
+        Assert.Null(Texture2D.FromPngDeferred(badCrc, "crc"));
+        Assert.Null(Texture2D.FromPngDeferred(good[..40], "cut"));
+
+        // Sound chunks around image data that does not inflate: the texture exists, and stays transparent.
+        var png = new MemoryStream();
+        png.Write(good.AsSpan(0, 33));
+        PngCodec.WriteChunk(png, "IDAT", [0x78, 0x9C, 0xFF, 0xFF, 0xFF]);
+        PngCodec.WriteChunk(png, "IEND", []);
+        var broken = Texture2D.FromPngDeferred(png.ToArray(), "broken")!;
+        Assert.Equal(default, broken.GetPixel32(1, 1));
+        Assert.Contains(cap.Messages(LogLevel.Warning), l => l.StartsWith("Image 'broken' could not be decoded") && l.EndsWith("it stays transparent"));
+        Assert.Contains(cap.Messages(LogLevel.Warning), l => l.StartsWith("Image 'crc' could not be decoded: bad CRC in IHDR"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(1001)]
+    public void Crc32MatchesTheBytewiseDefinition(int length)
+    {
+        var data = Enumerable.Range(0, length).Select(i => (byte)(i * 131 + 7)).ToArray();
+        uint c = 0xFFFFFFFFu;
+        foreach (var b in data)
+        {
+            c ^= b;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+        }
+        Assert.Equal(~c, Crc32.Compute(data));
+        Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
     }
 
     [Fact]
