@@ -20,7 +20,14 @@ public partial class GlobalManager
         {
             if (languageLoader != null)
                 while (!languageLoader.loaded) yield return null;
-            chooseLanguage?.GetComponent<LanguageChooser>()?.Populate(languageLoader?.AvailableLanguages() ?? []);
+            var languages = languageLoader?.AvailableLanguages() ?? [];
+            if (languages.Count == 0)
+            {
+                // A chooser without a button would wait for ever; nothing is stored, so it asks again once the tables are back.
+                Log.Error("No string table could be read: texts stay as their keys");
+                yield break;
+            }
+            chooseLanguage?.GetComponent<LanguageChooser>()?.Populate(languages);
             chooseLanguage?.SetActive(true);
             if (group != null)
             {

@@ -13,6 +13,7 @@ public partial class GlobalManager
     private readonly List<Action> droppedFadeCompletions = [];
     private bool asyncSaveWritten;
     private bool asyncSaveDirty;
+    private GameSave? asyncSaveTarget;
 
     private static readonly Color TransparentWhite = new(1, 1, 1, 0);
 
@@ -213,17 +214,19 @@ public partial class GlobalManager
     public void AsyncSave(GameSave save)
     {
         autoSavingTimer = 0f;
+        // The latest request's save is the one written.
+        asyncSaveTarget = save;
         if (asyncSave is { IsDone: false })
         {
             // Asked again after the write but before the routine ended: write once more.
             if (asyncSaveWritten) asyncSaveDirty = true;
             return;
         }
-        asyncSave = StartRoutine(AsyncSaveRoutine(save));
+        asyncSave = StartRoutine(AsyncSaveRoutine());
         if (asyncSave.IsDone) asyncSave = null;
     }
 
-    private IEnumerator AsyncSaveRoutine(GameSave save)
+    private IEnumerator AsyncSaveRoutine()
     {
         try
         {
@@ -236,7 +239,9 @@ public partial class GlobalManager
                     autoSavingTimer += Time.deltaTime;
                     yield return null;
                 }
-                WriteSave(save);
+                // A save replaced meanwhile (a cloud download writes its own) must not be written over the new one.
+                if (asyncSaveTarget is { } save && (GameSave.currentSave is null || GameSave.currentSave == save))
+                    WriteSave(save);
                 asyncSaveWritten = true;
                 yield return null;
             } while (asyncSaveDirty);
@@ -245,6 +250,7 @@ public partial class GlobalManager
         {
             asyncSaveWritten = false;
             asyncSaveDirty = false;
+            asyncSaveTarget = null;
             asyncSave = null;
         }
     }

@@ -69,4 +69,31 @@ public sealed class AsyncSaveTests
         Assert.Equal(2, writes.Count);
         Assert.InRange(writes[1] - writes[0], 0.95, 1.1);
     }
+
+    [Fact]
+    public void APendingSaveOfAReplacedSaveDoesNotOverwriteTheNewOne()
+    {
+        using var f = new ShellFixture();
+        var local = new GameSave { cvLang = "local" };
+        GameSave.currentSave = local;
+        f.Manager.AsyncSave(local);
+        f.Host.StepFrames(10);
+        // The save is replaced and written at once (a cloud download) while the old one's write is pending.
+        var cloud = new GameSave { cvLang = "cloud" };
+        GameSave.Save(cloud);
+        GameSave.currentSave = cloud;
+        f.Host.StepFrames(120);
+        Assert.Null(f.Manager.asyncSave);
+        Assert.Equal("cloud", GameSave.FromBytes(File.ReadAllBytes(SaveFile))?.cvLang);
+
+        // Asked again for the new save while the old request waits: the new one is written.
+        f.Manager.AsyncSave(cloud);
+        f.Host.StepFrames(10);
+        var newer = new GameSave { cvLang = "newer" };
+        GameSave.currentSave = newer;
+        f.Manager.AsyncSave(newer);
+        f.Host.StepFrames(120);
+        Assert.Equal("newer", GameSave.FromBytes(File.ReadAllBytes(SaveFile))?.cvLang);
+        GameSave.currentSave = null;
+    }
 }

@@ -273,4 +273,32 @@ public sealed class StartUpTests
         f.Manager.OpenRatingURL();
         Assert.Equal(["https://store.example/app/org.test"], f.Opener.Opened);
     }
+
+    [Fact]
+    public void AFirstRunWithoutAnyStringTableStillStartsAndAsksAgainNextTime()
+    {
+        using var f = new StartUpFixture();
+        // The shipped content without its language archive.
+        var shipped = AppPaths.ShippedAssets;
+        var bare = Path.Combine(f.Root, "Assets");
+        var platform = Path.Combine(bare, GlobalManager.GetPlatformName());
+        Directory.CreateDirectory(Path.Combine(platform, "csv"));
+        Directory.CreateSymbolicLink(Path.Combine(bare, "Downloads"), Path.Combine(shipped, "Downloads"));
+        foreach (var entry in Directory.EnumerateFileSystemEntries(Path.Combine(shipped, GlobalManager.GetPlatformName())))
+            if (Path.GetFileName(entry) != "csv")
+                Directory.CreateSymbolicLink(Path.Combine(platform, Path.GetFileName(entry)), entry);
+        AppPaths.ShippedAssets = bare;
+        using var cap = Log.Capture();
+
+        f.Start();
+        var gm = f.Manager;
+        Assert.True(f.StepUntil(() => gm.predownloadCV!.activeSelf), "the start-up stopped before the voice panel");
+        Assert.False(gm.chooseLanguage!.activeSelf);
+        gm.predownloadCVENDButton!.Press();
+        Assert.True(f.StepUntil(() => gm.loadCompleted));
+        Assert.True(f.StepUntil(() => !gm.blockInput, 120));
+        // Nothing was chosen, so the chooser comes back once the tables are there again.
+        Assert.Equal("", Settings.GetString("Language", ""));
+        Assert.Contains(cap.Messages(LogLevel.Error), l => l.Contains("No string table"));
+    }
 }
