@@ -4,7 +4,7 @@ namespace Benchmarks;
 
 /// <summary>
 /// Start-up with the real content, measured from outside: process start to the executable's
-/// "Load completed" line, headless and (when a display is set) in the window. A returning player:
+/// "Load completed" line, headless and in the window (on the current display or a private Xvfb). A returning player:
 /// a stored language and a save holding a memory, so no first-run panel waits for a tap.
 /// </summary>
 public static class StartupBenchmark
@@ -13,26 +13,25 @@ public static class StartupBenchmark
 
     public static void Run()
     {
-        var dll = FindExecutable();
+        var dll = Executable.Find();
         if (dll is null)
         {
             Console.WriteLine("  Orvanta.dll not found: build the solution in Release first");
             return;
         }
-        Report("headless", dll, ["--headless"]);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Console.WriteLine("  window: skipped (DISPLAY is not set)");
-        else
-            Report("window", dll, []);
+        Report("headless", dll, ["--headless"], null);
+        using var display = Executable.Display();
+        if (display.Name is null) Console.WriteLine("  window: skipped (no X display and no Xvfb)");
+        else Report("window", dll, [], display.Name);
     }
 
-    private static void Report(string label, string dll, string[] mode)
+    private static void Report(string label, string dll, string[] mode, string? display)
     {
         var times = new List<double>();
         var inside = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
-            var (outside, own) = Once(dll, mode);
+            var (outside, own) = Once(dll, mode, display);
             if (outside is null) { Console.WriteLine($"  {label}: the start-up did not complete"); return; }
             times.Add(outside.Value);
             if (own is { } o) inside.Add(o);
@@ -43,7 +42,7 @@ public static class StartupBenchmark
             + (inside.Count > 0 ? $"; from Main {inside[inside.Count / 2] * 1000:0} ms" : ""));
     }
 
-    private static (double? outside, double? own) Once(string dll, string[] mode)
+    private static (double? outside, double? own) Once(string dll, string[] mode, string? display)
     {
         var root = Path.Combine(Path.GetTempPath(), "orvanta-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -62,6 +61,7 @@ public static class StartupBenchmark
             foreach (var a in mode) info.ArgumentList.Add(a);
             foreach (var a in new[] { "--data-dir", data, "--settings", Path.Combine(root, "settings.json") }) info.ArgumentList.Add(a);
             info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+            if (display != null) info.Environment["DISPLAY"] = display;
 
             var clock = Stopwatch.StartNew();
             using var process = Process.Start(info)!;
@@ -85,16 +85,5 @@ public static class StartupBenchmark
         {
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         }
-    }
-
-    private static string? FindExecutable()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Orvanta.slnx"))) continue;
-            var built = Path.Combine(dir.FullName, "src", "Orvanta", "bin", "Release", "net10.0", "Orvanta.dll");
-            return File.Exists(built) ? built : null;
-        }
-        return null;
     }
 }
