@@ -35,24 +35,17 @@ public static class DialogTestScene
         canvas.sortingOrder = DialogView.CanvasOrder + 100;
         var reader = canvas.gameObject.AddComponent<DialogTestReader>();
 
-        var hide = UIObject.Create("Reader", canvas.transform);
-        var hrt = hide.rectTransform();
-        hrt.anchorMin = hrt.anchorMax = hrt.pivot = new Vector2(1f, 1f);
-        hrt.sizeDelta = new Vector2(760, 230);
-        hrt.anchoredPosition = new Vector2(-40, -40);
-        var panel = hide.AddComponent<Image>();
-        panel.sprite = DialogArt.RoundedPanel(30, DialogArt.PanelFill, DialogArt.PanelEdge);
+        var corner = new Vector2(1f, 1f);
+        var panel = UiBuild.Image("Reader", canvas.transform, DialogArt.RoundedPanel(30, DialogArt.PanelFill, DialogArt.PanelEdge),
+            new Vector2(-40, -40), new Vector2(760, 230), corner, corner);
         panel.type = Image.Type.Sliced;
+        var hide = panel.gameObject;
         Label(hide.transform, "Title", "Dialog reader", new Vector2(30, -20), new Vector2(500, 50), 34, DialogArt.Lantern);
         reader.inputField = Field(hide.transform);
         Button(hide.transform, "Play", new Vector2(560, -80), reader.StartEvent);
         reader.text = Label(hide.transform, "Message", "", new Vector2(30, -160), new Vector2(700, 50), 30, DialogArt.StoryText);
 
-        var show = UIObject.Create("Playing", canvas.transform);
-        var srt = show.rectTransform();
-        srt.anchorMin = srt.anchorMax = srt.pivot = new Vector2(1f, 1f);
-        srt.sizeDelta = new Vector2(170, 64);
-        srt.anchoredPosition = new Vector2(-40, -40);
+        var show = UiBuild.Rect("Playing", canvas.transform, new Vector2(-40, -40), new Vector2(170, 64), corner, corner);
         Button(show.transform, "Break", Vector2.Zero, reader.BreakEvent);
         show.SetActive(false);
 
@@ -111,30 +104,20 @@ public static class DialogTestScene
         return Sprite.Create(tex);
     }
 
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+
     private static Text Label(Transform parent, string name, string value, Vector2 at, Vector2 size, int fontSize, Color colour)
     {
-        var text = UIObject.Create(name, parent).AddComponent<Text>();
-        var rt = text.rectTransform;
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0f, 1f);
-        rt.anchoredPosition = at;
-        rt.sizeDelta = size;
+        var text = UiBuild.Label(name, parent, at, size, fontSize, colour, TextAnchor.MiddleLeft, TopLeft, TopLeft);
         text.text = value;
-        text.fontSize = fontSize;
-        text.alignment = TextAnchor.MiddleLeft;
-        text.color = colour;
-        text.raycastTarget = false;
         return text;
     }
 
     private static InputField Field(Transform parent)
     {
-        var frame = UIObject.Create("Id Field", parent).AddComponent<Image>();
-        frame.sprite = DialogArt.RoundedPanel(20, new Color(0.05f, 0.05f, 0.16f, 1f), DialogArt.PanelEdge);
+        var frame = UiBuild.Image("Id Field", parent, DialogArt.RoundedPanel(20, new Color(0.05f, 0.05f, 0.16f, 1f), DialogArt.PanelEdge),
+            new Vector2(30, -80), new Vector2(500, 64), TopLeft, TopLeft);
         frame.type = Image.Type.Sliced;
-        var rt = frame.rectTransform;
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0f, 1f);
-        rt.anchoredPosition = new Vector2(30, -80);
-        rt.sizeDelta = new Vector2(500, 64);
         var label = Label(frame.transform, "Text", "", new Vector2(20, 0), new Vector2(460, 64), 32, DialogArt.StoryText);
         var field = frame.gameObject.AddComponent<InputField>();
         field.textComponent = label;
@@ -145,17 +128,12 @@ public static class DialogTestScene
 
     private static void Button(Transform parent, string name, Vector2 at, Action onClick)
     {
-        var image = UIObject.Create(name + " Button", parent).AddComponent<Image>();
-        image.sprite = DialogArt.RoundedPanel(30, DialogArt.PlateFill, new Color(1f, 0.97f, 0.85f, 0.9f));
+        var image = UiBuild.Image(name + " Button", parent, DialogArt.RoundedPanel(30, DialogArt.PlateFill, new Color(1f, 0.97f, 0.85f, 0.9f)),
+            at, new Vector2(170, 64), TopLeft, TopLeft);
         image.type = Image.Type.Sliced;
-        var rt = image.rectTransform;
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0f, 1f);
-        rt.anchoredPosition = at;
-        rt.sizeDelta = new Vector2(170, 64);
         var text = Label(image.transform, "Label", name, Vector2.Zero, new Vector2(170, 64), 32, DialogArt.PlateText);
         text.alignment = TextAnchor.MiddleCenter;
-        var button = image.gameObject.AddComponent<Engine.UI.Button>();
-        button.targetGraphic = image;
+        var button = UiBuild.Button<Engine.UI.Button>(image);
         button.onClick.AddListener(() => onClick());
     }
 }

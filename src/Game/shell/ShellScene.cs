@@ -157,34 +157,30 @@ public static class ShellScene
             gm.coverArt.raycastTarget = false;
         }
 
-        var icon = UIObject.Create("Loading Icon", cover.transform);
-        var irt = icon.rectTransform();
-        irt.anchorMin = irt.anchorMax = new Vector2(1f, 0f);
-        irt.sizeDelta = new Vector2(72, 72);
-        irt.anchoredPosition = new Vector2(-90, 90);
-        gm.loadIcon = icon.AddComponent<Image>();
-        gm.loadIcon.sprite = art?.LoadSprite("Loading_0");
-        gm.loadIcon.raycastTarget = false;
-        icon.AddComponent<Spinner>();
-        icon.SetActive(false);
+        gm.loadIcon = LoadingIcon(cover.transform, art);
+        gm.loadIcon.gameObject.SetActive(false);
 
-        var label = UIObject.Create("Loading Text", cover.transform);
-        var lrt = label.rectTransform();
-        lrt.anchorMin = lrt.anchorMax = new Vector2(1f, 0f);
-        lrt.pivot = new Vector2(1f, 0.5f);
-        lrt.sizeDelta = new Vector2(900, 72);
-        lrt.anchoredPosition = new Vector2(-150, 90);
-        var text = label.AddComponent<Text>();
-        text.fontSize = 36;
-        text.alignment = TextAnchor.MiddleRight;
-        text.raycastTarget = false;
-        gm.loadText = text;
-        label.SetActive(false);
+        gm.loadText = LoadingText(cover.transform);
+        gm.loadText.gameObject.SetActive(false);
 
         var china = UIObject.Create("China Group", cover.transform);
         china.SetActive(false);
         gm.chinaGroup = china;
     }
+
+    /// <summary>The turning indicator in the lower right corner, over the cover and the waiting backdrop alike.</summary>
+    internal static Image LoadingIcon(Transform parent, AssetArchive? art)
+    {
+        var icon = UiBuild.Image("Loading Icon", parent, art?.LoadSprite("Loading_0"), new Vector2(-90, 90), new Vector2(72, 72), anchor: new Vector2(1f, 0f));
+        icon.raycastTarget = false;
+        icon.gameObject.AddComponent<Spinner>();
+        return icon;
+    }
+
+    /// <summary>The line left of the indicator, right-aligned to it.</summary>
+    internal static Text LoadingText(Transform parent) =>
+        UiBuild.Label("Loading Text", parent, new Vector2(-150, 90), new Vector2(900, 72), 36, Color.white, TextAnchor.MiddleRight,
+            anchor: new Vector2(1f, 0f), pivot: new Vector2(1f, 0.5f));
 }
 
 /// <summary>Turns the loading indicator while it is shown.</summary>

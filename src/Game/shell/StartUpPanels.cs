@@ -39,10 +39,8 @@ public static class StartUpPanels
         var progressGroup = UIObject.Create("Progress", box.transform);
         progressGroup.rectTransform().Stretch();
         window.progressText = Label("Progress Text", progressGroup.transform, null, new Vector2(0, 80), new Vector2(900, 100), TextSize, ShellPalette.Title);
-        var back = Image("Progress Back", progressGroup.transform, art?.LoadSprite("UI_ProgressBack"), new Vector2(0, -60), new Vector2(800, 48));
-        back.type = Engine.UI.Image.Type.Sliced;
         // The drawn track carries its own colours; only a missing one is tinted.
-        back.color = back.sprite != null ? Color.white : ShellPalette.Night;
+        var back = UiBuild.Face("Progress Back", progressGroup.transform, art?.LoadSprite("UI_ProgressBack"), ShellPalette.Night, new Vector2(0, -60), new Vector2(800, 48));
         var fill = Image("Progress Fill", back.transform, art?.LoadSprite("UI_ProgressFill"), Vector2.Zero, new Vector2(800, 48));
         fill.type = Engine.UI.Image.Type.Filled;
         fill.fillMethod = FillMethod.Horizontal;
@@ -78,15 +76,8 @@ public static class StartUpPanels
         window.noButton = Button("No", box.transform, art, new Vector2(240, -200), ButtonSize, out var noText);
         window.yesName = yesText;
         window.noName = noText;
-        var close = UIObject.Create("Close", box.transform);
-        var crt = close.rectTransform();
-        crt.anchorMin = crt.anchorMax = new Vector2(1f, 1f);
-        crt.sizeDelta = new Vector2(96, 96);
-        crt.anchoredPosition = new Vector2(-40, -40);
-        var closeImage = close.AddComponent<Image>();
-        closeImage.sprite = art?.LoadSprite("UI_Close");
-        var closeButton = close.AddComponent<Button>();
-        closeButton.targetGraphic = closeImage;
+        var closeImage = UiBuild.Image("Close", box.transform, art?.LoadSprite("UI_Close"), new Vector2(-40, -40), new Vector2(96, 96), anchor: new Vector2(1f, 1f));
+        var closeButton = UiBuild.Button<Button>(closeImage);
         closeButton.onClick.AddListener(window.CloseWindow);
         window.closeButton = closeButton;
         gm.confirmation = window;
@@ -116,73 +107,38 @@ public static class StartUpPanels
         var panel = UIObject.Create(name, parent);
         panel.rectTransform().Stretch();
         panel.AddComponent<Image>().color = new Color(0.03f, 0.03f, 0.1f, 0.55f);
-        box = UIObject.Create("Box", panel.transform);
-        box.rectTransform().sizeDelta = PanelSize;
-        var image = box.AddComponent<Image>();
-        image.sprite = art?.LoadSprite("UI_Panel");
-        image.type = Engine.UI.Image.Type.Sliced;
-        image.color = image.sprite != null ? Color.white : ShellPalette.Panel;
+        box = UiBuild.Face("Box", panel.transform, art?.LoadSprite("UI_Panel"), ShellPalette.Panel, Vector2.Zero, PanelSize).gameObject;
         panel.SetActive(false);
         return panel;
     }
 
-    private static Button Button(string name, Transform parent, AssetArchive? art, Vector2 position, Vector2 size, out Text label)
-    {
-        var go = Image(name, parent, art?.LoadSprite("UI_Button"), position, size);
-        go.type = Engine.UI.Image.Type.Sliced;
-        if (go.sprite == null) go.color = ShellPalette.ButtonFace;
-        var button = go.gameObject.AddComponent<Button>();
-        button.targetGraphic = go;
-        label = Label("Label", go.transform, null, Vector2.Zero, size, TextSize - 4, ShellPalette.ButtonText);
-        label.rectTransform.Stretch();
-        return button;
-    }
+    private static Button Button(string name, Transform parent, AssetArchive? art, Vector2 position, Vector2 size, out Text label) =>
+        FacedButton<Button>(name, parent, art, position, size, out label);
 
     // The voice-pack panel's buttons are the shell's own tap targets.
-    private static ShellButton ShellButtonAt(string name, Transform parent, AssetArchive? art, Vector2 position, Vector2 size, out Text label)
+    private static ShellButton ShellButtonAt(string name, Transform parent, AssetArchive? art, Vector2 position, Vector2 size, out Text label) =>
+        FacedButton<ShellButton>(name, parent, art, position, size, out label);
+
+    private static T FacedButton<T>(string name, Transform parent, AssetArchive? art, Vector2 position, Vector2 size, out Text label) where T : Selectable, new()
     {
-        var go = Image(name, parent, art?.LoadSprite("UI_Button"), position, size);
-        go.type = Engine.UI.Image.Type.Sliced;
-        if (go.sprite == null) go.color = ShellPalette.ButtonFace;
-        var button = go.gameObject.AddComponent<ShellButton>();
-        button.targetGraphic = go;
-        label = Label("Label", go.transform, null, Vector2.Zero, size, TextSize - 4, ShellPalette.ButtonText);
+        var face = UiBuild.Face(name, parent, art?.LoadSprite("UI_Button"), ShellPalette.ButtonFace, position, size);
+        var button = UiBuild.Button<T>(face);
+        label = Label("Label", face.transform, null, Vector2.Zero, size, TextSize - 4, ShellPalette.ButtonText);
         label.rectTransform.Stretch();
         return button;
     }
 
-    private static Image Image(string name, Transform parent, Sprite? sprite, Vector2 position, Vector2 size)
-    {
-        var go = UIObject.Create(name, parent);
-        var rt = go.rectTransform();
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        var image = go.AddComponent<Image>();
-        image.sprite = sprite;
-        return image;
-    }
+    private static Image Image(string name, Transform parent, Sprite? sprite, Vector2 position, Vector2 size) =>
+        UiBuild.Image(name, parent, sprite, position, size);
 
     private static Text Label(string name, Transform parent, string? key, Vector2 position, Vector2 size, int fontSize, Color color)
     {
-        var go = UIObject.Create(name, parent);
-        var rt = go.rectTransform();
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        var text = go.AddComponent<Text>();
-        text.fontSize = fontSize;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.color = color;
-        text.raycastTarget = false;
+        var text = UiBuild.Label(name, parent, position, size, fontSize, color);
         if (key != null) Localize(text, key);
         return text;
     }
 
-    private static void Localize(Text text, string key)
-    {
-        var localized = text.gameObject.AddComponent<LocalizedText>();
-        localized.text = text;
-        localized.key = key;
-    }
+    private static void Localize(Text text, string key) => UiBuild.Localize(text, key);
 }
 
 /// <summary>
@@ -207,28 +163,9 @@ public sealed class WaitingBackdrop : Component
 
         var rest = UIObject.Create("Resting", root.transform);
         rest.rectTransform().Stretch();
-        var icon = UIObject.Create("Loading Icon", rest.transform);
-        var irt = icon.rectTransform();
-        irt.anchorMin = irt.anchorMax = new Vector2(1f, 0f);
-        irt.sizeDelta = new Vector2(72, 72);
-        irt.anchoredPosition = new Vector2(-90, 90);
-        var iconImage = icon.AddComponent<Image>();
-        iconImage.sprite = archive?.LoadSprite("Loading_0");
-        iconImage.raycastTarget = false;
-        icon.AddComponent<Spinner>();
-        var text = UIObject.Create("Loading Text", rest.transform);
-        var lrt = text.rectTransform();
-        lrt.anchorMin = lrt.anchorMax = new Vector2(1f, 0f);
-        lrt.pivot = new Vector2(1f, 0.5f);
-        lrt.sizeDelta = new Vector2(900, 72);
-        lrt.anchoredPosition = new Vector2(-150, 90);
-        var label = text.AddComponent<Text>();
-        label.fontSize = 36;
-        label.alignment = TextAnchor.MiddleRight;
-        label.raycastTarget = false;
-        var localized = text.AddComponent<LocalizedText>();
-        localized.text = label;
-        localized.key = "GoingWorld";
+        ShellScene.LoadingIcon(rest.transform, archive);
+        var label = ShellScene.LoadingText(rest.transform);
+        UiBuild.Localize(label, "GoingWorld");
         rest.SetActive(false);
         backdrop.resting = rest;
         backdrop.label = label;

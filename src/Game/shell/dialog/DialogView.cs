@@ -53,12 +53,8 @@ public static class DialogView
 
     private static Image Portrait(Transform parent, string name, float x)
     {
-        var image = UIObject.Create(name, parent).AddComponent<Image>();
-        var rt = image.rectTransform;
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0f);
-        rt.pivot = new Vector2(0.5f, 0f);
-        rt.sizeDelta = PortraitSize;
-        rt.anchoredPosition = new Vector2(x, 290);
+        var foot = new Vector2(0.5f, 0f);
+        var image = UiBuild.Image(name, parent, null, new Vector2(x, 290), PortraitSize, anchor: foot, pivot: foot);
         image.preserveAspect = true;
         image.raycastTarget = false;
         image.color = new Color(1, 1, 1, 0);
@@ -74,13 +70,10 @@ public static class DialogView
         const float slot = 230f, gap = 40f;
         for (int i = 0; i < FocusSlots; i++)
         {
-            var frame = UIObject.Create("Focus Slot " + i, row.transform).AddComponent<Image>();
-            frame.sprite = DialogArt.RoundedPanel(28, DialogArt.SlotFill, DialogArt.PanelEdge);
+            var frame = UiBuild.Image("Focus Slot " + i, row.transform, DialogArt.RoundedPanel(28, DialogArt.SlotFill, DialogArt.PanelEdge),
+                new Vector2((i - (FocusSlots - 1) / 2f) * (slot + gap), 170), new Vector2(slot, slot));
             frame.type = Image.Type.Sliced;
             frame.raycastTarget = false;
-            var rt = frame.rectTransform;
-            rt.sizeDelta = new Vector2(slot, slot);
-            rt.anchoredPosition = new Vector2((i - (FocusSlots - 1) / 2f) * (slot + gap), 170);
             var picture = UIObject.Create("Picture", frame.transform).AddComponent<Image>();
             picture.rectTransform.sizeDelta = new Vector2(slot - 40, slot - 40);
             picture.preserveAspect = true;
@@ -106,24 +99,15 @@ public static class DialogView
         catcher.color = new Color(0, 0, 0, 0);
 
         // A soft dusk at the foot of the screen keeps the text readable over any scene.
-        var dusk = UIObject.Create("Dusk", boxObject.transform).AddComponent<Image>();
-        dusk.sprite = DialogArt.Glow();
+        var foot = new Vector2(0.5f, 0f);
+        var dusk = UiBuild.Image("Dusk", boxObject.transform, DialogArt.Glow(), new Vector2(0, 80), new Vector2(2600, 900), anchor: foot);
         dusk.color = new Color(0.03f, 0.03f, 0.12f, 0.55f);
         dusk.raycastTarget = false;
-        var drt = dusk.rectTransform;
-        drt.anchorMin = drt.anchorMax = new Vector2(0.5f, 0f);
-        drt.sizeDelta = new Vector2(2600, 900);
-        drt.anchoredPosition = new Vector2(0, 80);
 
-        var panel = UIObject.Create("Panel", boxObject.transform).AddComponent<Image>();
-        panel.sprite = DialogArt.RoundedPanel(36, DialogArt.PanelFill, DialogArt.PanelEdge);
+        var panel = UiBuild.Image("Panel", boxObject.transform, DialogArt.RoundedPanel(36, DialogArt.PanelFill, DialogArt.PanelEdge),
+            new Vector2(0, 36), new Vector2(1680, 290), anchor: foot, pivot: foot);
         panel.type = Image.Type.Sliced;
         panel.raycastTarget = false;
-        var prt = panel.rectTransform;
-        prt.anchorMin = prt.anchorMax = new Vector2(0.5f, 0f);
-        prt.pivot = new Vector2(0.5f, 0f);
-        prt.sizeDelta = new Vector2(1680, 290);
-        prt.anchoredPosition = new Vector2(0, 36);
 
         var storyObject = UIObject.Create("Story Text", panel.transform);
         var srt = storyObject.rectTransform();
@@ -144,14 +128,9 @@ public static class DialogView
         control.characterNameLeft = NamePlate(panel.transform, "Name Left", left: true);
         control.characterNameRight = NamePlate(panel.transform, "Name Right", left: false);
 
-        var mark = UIObject.Create("Continue Mark", panel.transform).AddComponent<Image>();
-        mark.sprite = DialogArt.Glow();
+        var mark = UiBuild.Image("Continue Mark", panel.transform, DialogArt.Glow(), new Vector2(-56, 44), new Vector2(44, 44), anchor: new Vector2(1f, 0f));
         mark.color = DialogArt.Lantern;
         mark.raycastTarget = false;
-        var mrt = mark.rectTransform;
-        mrt.anchorMin = mrt.anchorMax = new Vector2(1f, 0f);
-        mrt.sizeDelta = new Vector2(44, 44);
-        mrt.anchoredPosition = new Vector2(-56, 44);
         mark.gameObject.AddComponent<Twinkle>();
         mark.gameObject.SetActive(false);
         box.continueMark = mark.gameObject;
@@ -173,44 +152,26 @@ public static class DialogView
 
     private static Text NamePlate(Transform panel, string name, bool left)
     {
-        var plate = UIObject.Create(name, panel).AddComponent<Image>();
-        plate.sprite = DialogArt.RoundedPanel(30, DialogArt.PlateFill, new Color(1f, 0.97f, 0.85f, 0.9f));
+        var plate = UiBuild.Image(name, panel, DialogArt.RoundedPanel(30, DialogArt.PlateFill, new Color(1f, 0.97f, 0.85f, 0.9f)),
+            new Vector2(left ? 70 : -70, 0), new Vector2(380, 74), anchor: new Vector2(left ? 0f : 1f, 1f), pivot: new Vector2(left ? 0f : 1f, 0.5f));
         plate.type = Image.Type.Sliced;
         plate.raycastTarget = false;
-        var rt = plate.rectTransform;
-        rt.anchorMin = rt.anchorMax = new Vector2(left ? 0f : 1f, 1f);
-        rt.pivot = new Vector2(left ? 0f : 1f, 0.5f);
-        rt.sizeDelta = new Vector2(380, 74);
-        rt.anchoredPosition = new Vector2(left ? 70 : -70, 0);
-        var label = UIObject.Create("Name", plate.transform).AddComponent<Text>();
+        var label = UiBuild.Label("Name", plate.transform, Vector2.Zero, Vector2.Zero, 38, DialogArt.PlateText);
         label.rectTransform.Stretch();
-        label.fontSize = 38;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = DialogArt.PlateText;
-        label.raycastTarget = false;
         plate.gameObject.SetActive(false);
         return label;
     }
 
     private static void BuildInterrupt(DialogControl control, Transform parent)
     {
-        var image = UIObject.Create("Interrupt Button", parent).AddComponent<Image>();
-        image.sprite = DialogArt.RoundedPanel(30, DialogArt.PanelFill, DialogArt.PanelEdge);
+        var corner = new Vector2(1f, 1f);
+        var image = UiBuild.Image("Interrupt Button", parent, DialogArt.RoundedPanel(30, DialogArt.PanelFill, DialogArt.PanelEdge),
+            new Vector2(-48, -40), new Vector2(220, 84), anchor: corner, pivot: corner);
         image.type = Image.Type.Sliced;
-        var rt = image.rectTransform;
-        rt.anchorMin = rt.anchorMax = new Vector2(1f, 1f);
-        rt.pivot = new Vector2(1f, 1f);
-        rt.sizeDelta = new Vector2(220, 84);
-        rt.anchoredPosition = new Vector2(-48, -40);
-        var label = UIObject.Create("Label", image.transform).AddComponent<Text>();
+        var label = UiBuild.Label("Label", image.transform, Vector2.Zero, Vector2.Zero, 36, DialogArt.StoryText);
         label.rectTransform.Stretch();
         label.text = "Skip »";
-        label.fontSize = 36;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = DialogArt.StoryText;
-        label.raycastTarget = false;
-        var button = image.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
+        var button = UiBuild.Button<Button>(image);
         button.onClick.AddListener(control.Interrupt);
         image.gameObject.SetActive(false);
         control.interruptButton = button;

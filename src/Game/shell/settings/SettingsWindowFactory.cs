@@ -34,19 +34,10 @@ public static class SettingsWindowFactory
     /// <summary>Builds the window (inactive until its start work ends, as every window) and its language list.</summary>
     public static SettingsWindow Create(Transform parent, AssetArchive? art, AssetArchive? legal, bool forChina = false)
     {
-        var (root, frame) = WindowRoot("Settings Window", parent, FrameSize, art);
+        var (root, frame) = WindowRoot("Settings Window", parent, FrameSize);
         root.SetActive(false);
         var w = root.AddComponent<SettingsWindow>();
-        w.windowCanvasGroup = root.GetComponent<CanvasGroup>();
-        w.windowCanvasGroupButton = root.transform.Find("Backdrop")?.gameObject.GetComponent<Button>();
-        w.windowFrame = frame as RectTransform;
-        w.inAnimation = w.outAnimation = UIWindow.InOutAnimation.ScaleFromEdges;
-        w.inAnimEaseType = UIWindow.EaseType.EaseOut;
-        w.outAnimEaseType = UIWindow.EaseType.EaseIn;
-        w.inAnimationDuration = 0.35f;
-        w.outAnimationDuration = 0.3f;
-        w.fadeEffectForInAnimation = w.fadeEffectForOutAnimation = true;
-        w.clickOutsideTheWindowToClose = true;
+        WindowFactory.Wire(w, root, frame, UIWindow.InOutAnimation.ScaleFromEdges, fade: true, outsideCloses: true);
         w.onBackPressedCloseWindow = true;
 
         var title = Localized("Title", frame, "Settings_Title", new Vector2(0, 410), new Vector2(900, 90), TitleSize, WindowArt.Title);
@@ -272,7 +263,7 @@ public static class SettingsWindowFactory
 
     private static UIWindow CreateMoreLanguages(SettingsWindow settings, Transform parent, AssetArchive? art)
     {
-        var (root, frame) = WindowRoot("More Language Window", parent, new Vector2(1000, 760), art);
+        var (root, frame) = WindowRoot("More Language Window", parent, new Vector2(1000, 760));
         root.SetActive(false);
         var w = root.AddComponent<UIWindow>();
         w.windowCanvasGroup = root.GetComponent<CanvasGroup>();
@@ -312,23 +303,12 @@ public static class SettingsWindowFactory
 
     // ---- pieces ----
 
-    private static (GameObject root, Transform frame) WindowRoot(string name, Transform parent, Vector2 frameSize, AssetArchive? art)
+    private static (GameObject root, Transform frame) WindowRoot(string name, Transform parent, Vector2 frameSize)
     {
-        var root = UIObject.Create(name, parent);
-        root.rectTransform().Stretch();
-        root.AddComponent<CanvasGroup>();
-        var backdrop = UIObject.Create("Backdrop", root.transform);
-        backdrop.rectTransform().Stretch();
-        backdrop.AddComponent<Image>().color = WindowArt.Dim;
-        backdrop.AddComponent<Button>().transition = Selectable.Transition.None;
-        var frame = WindowFactory.Panel("Frame", root.transform, Vector2.Zero, frameSize, WindowArt.Panel, 44);
-        frame.outlineWidth = 3;
-        frame.outlineColor = WindowArt.PanelEdge;
-        frame.glowColor = WindowArt.Glow;
-        frame.glowSize = 30;
+        var (root, frame) = WindowFactory.WindowRoot(name, parent, frameSize);
         // Taps on the panel itself are not taps outside it.
         frame.gameObject.AddComponent<Button>().transition = Selectable.Transition.None;
-        return (root, frame.transform);
+        return (root, frame);
     }
 
     private static void RowLabel(Transform frame, string key, float y)
@@ -360,21 +340,13 @@ public static class SettingsWindowFactory
     private static void Localize(Text text, string key)
     {
         text.text = LocalizationManager.Instance is { } lm ? lm.GetValue(key) : key;
-        var localized = text.gameObject.AddComponent<LocalizedText>();
-        localized.text = text;
-        localized.key = key;
+        UiBuild.Localize(text, key);
     }
 
     private static UIStateButton StateButton(string name, Transform parent, Vector2 position, Vector2 size, string[] states, Sprite?[] sprites)
     {
-        var go = UIObject.Create(name, parent);
-        var rt = go.rectTransform();
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        var image = go.AddComponent<Image>();
-        var button = go.AddComponent<UIStateButton>();
-        button.image = image;
-        button.targetGraphic = image;
+        var image = UiBuild.Rect(name, parent, position, size).AddComponent<Image>();
+        var button = UiBuild.Button<UIStateButton>(image);
         button.stateName = states;
         button.stateSprites = sprites;
         image.sprite = sprites.FirstOrDefault();
@@ -432,36 +404,21 @@ public static class SettingsWindowFactory
 
     private static (Button button, Text label) PillButton(string name, Transform parent, Vector2 position, Vector2 size, Sprite? sprite, Color fallback)
     {
-        var go = UIObject.Create(name, parent);
-        var rt = go.rectTransform();
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        var image = go.AddComponent<Image>();
-        image.sprite = sprite;
-        image.type = Image.Type.Sliced;
-        if (sprite == null) image.color = fallback;
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = image;
-        var label = ButtonLabel(go.transform, size, ChoiceSize);
+        var face = UiBuild.Face(name, parent, sprite, fallback, position, size);
+        var button = UiBuild.Button<Button>(face);
+        var label = ButtonLabel(face.transform, size, ChoiceSize);
         return (button, label);
     }
 
     private static Button IconButton(string name, Transform parent, Sprite? sprite, Vector2 position, Vector2 size)
     {
-        var go = UIObject.Create(name, parent);
-        var rt = go.rectTransform();
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        var image = go.AddComponent<Image>();
-        image.sprite = sprite;
+        var image = UiBuild.Image(name, parent, sprite, position, size);
         if (sprite == null)
         {
             image.color = WindowArt.No;
-            WindowFactory.Label("X", go.transform, Vector2.Zero, size, 44, WindowArt.NoText).text = "×";
+            WindowFactory.Label("X", image.transform, Vector2.Zero, size, 44, WindowArt.NoText).text = "×";
         }
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = image;
-        return button;
+        return UiBuild.Button<Button>(image);
     }
 
     private static GameObject NewDot(Transform parent, Vector2 position)

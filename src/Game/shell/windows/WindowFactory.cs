@@ -163,8 +163,7 @@ public static class WindowFactory
         w.photo.preserveAspect = true;
         w.photo.color = new Color(1f, 1f, 1f, 0f);
         w.photo.raycastTarget = false;
-        w.showPhoto = photoObject.AddComponent<Button>();
-        w.showPhoto.targetGraphic = w.photo;
+        w.showPhoto = UiBuild.Button<Button>(w.photo);
         w.showPhoto.transition = Selectable.Transition.None;
         var (memoryButton, memoryLabel) = DialogButton("Receive Memory Button", memory.transform, new Vector2(0, -310), true);
         // the memory layout keeps the label it was built with
@@ -219,7 +218,7 @@ public static class WindowFactory
     // ---- pieces ----
 
     /// <summary>A full-screen window root with its dim backdrop (the tap-outside button) and a rounded frame.</summary>
-    private static (GameObject root, Transform frame) WindowRoot(string name, Transform parent, Vector2 frameSize)
+    internal static (GameObject root, Transform frame) WindowRoot(string name, Transform parent, Vector2 frameSize)
     {
         var root = UIObject.Create(name, parent);
         root.rectTransform().Stretch();
@@ -237,7 +236,7 @@ public static class WindowFactory
         return (root, frame.transform);
     }
 
-    private static void Wire(UIWindow w, GameObject root, Transform frame, UIWindow.InOutAnimation animation, bool fade, bool outsideCloses)
+    internal static void Wire(UIWindow w, GameObject root, Transform frame, UIWindow.InOutAnimation animation, bool fade, bool outsideCloses)
     {
         w.windowCanvasGroup = root.GetComponent<CanvasGroup>();
         w.windowCanvasGroupButton = root.transform.Find("Backdrop")?.gameObject.GetComponent<Button>();
@@ -253,9 +252,7 @@ public static class WindowFactory
 
     public static RoundedPanel Panel(string name, Transform parent, Vector2 position, Vector2 size, Color color, float radius)
     {
-        var go = UIObject.Create(name, parent);
-        Place(go.rectTransform(), position, size);
-        var panel = go.AddComponent<RoundedPanel>();
+        var panel = UiBuild.Rect(name, parent, position, size, Centre).AddComponent<RoundedPanel>();
         panel.color = color;
         panel.radius = radius;
         return panel;
@@ -263,16 +260,10 @@ public static class WindowFactory
 
     public static Text Label(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, Color color)
     {
-        var go = UIObject.Create(name, parent);
-        Place(go.rectTransform(), position, size);
-        var text = go.AddComponent<Text>();
-        text.fontSize = fontSize;
+        var text = UiBuild.Label(name, parent, position, size, fontSize, color, anchor: Centre);
         text.resizeTextForBestFit = true;
         text.resizeTextMaxSize = fontSize;
         text.resizeTextMinSize = Math.Min(fontSize, 28);
-        text.alignment = TextAnchor.MiddleCenter;
-        text.color = color;
-        text.raycastTarget = false;
         LocalizationManager.Instance?.ChangeFontAndLineSpacing(text);
         return text;
     }
@@ -285,8 +276,7 @@ public static class WindowFactory
             face.outlineWidth = 2;
             face.outlineColor = WindowArt.PanelEdge;
         }
-        var button = face.gameObject.AddComponent<Button>();
-        button.targetGraphic = face;
+        var button = UiBuild.Button<Button>(face);
         var label = Label("Label", face.transform, Vector2.Zero, new Vector2(300, 80), ButtonSize, yes ? WindowArt.YesText : WindowArt.NoText);
         return (button, label);
     }
@@ -296,16 +286,12 @@ public static class WindowFactory
         var face = Panel("Close Button", parent, position, new Vector2(76, 76), WindowArt.No, 38);
         face.outlineWidth = 2;
         face.outlineColor = WindowArt.PanelEdge;
-        var button = face.gameObject.AddComponent<Button>();
-        button.targetGraphic = face;
+        var button = UiBuild.Button<Button>(face);
         Label("X", face.transform, new Vector2(0, 2), new Vector2(70, 70), 44, WindowArt.NoText).text = "×";
         return button;
     }
 
-    private static void Place(RectTransform rt, Vector2 position, Vector2 size)
-    {
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-    }
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    private static void Place(RectTransform rt, Vector2 position, Vector2 size) => UiBuild.Place(rt, position, size, Centre);
 }
