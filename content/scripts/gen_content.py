@@ -745,6 +745,7 @@ def main():
     write_table(os.path.join(LANGS, "Dialog_ENG.csv"), header, rows)
 
     ui_texts()
+    feature_texts()
     write_table(os.path.join(LANGS, "TEXT_ENG.csv"), ["key", "value"], [[k, v] for k, v in TEXT.items()])
     write_required()
 
@@ -931,6 +932,28 @@ def ui_texts():
     ]
     for k, v in pairs:
         text(k, v)
+
+
+def feature_texts():
+    """Each subsystem keeps its own texts in content/strings/<subsystem>.txt: one "key<TAB>value" a line,
+    "#" starting a comment; "\\n" stays as written (the game turns it into a line break). Every key there
+    is one the game names, so the checker requires it."""
+    folder = os.path.join(ROOT, "strings")
+    if not os.path.isdir(folder):
+        return
+    for name in sorted(os.listdir(folder)):
+        if not name.endswith(".txt"):
+            continue
+        with open(os.path.join(folder, name), encoding="utf-8") as f:
+            for number, line in enumerate(f, 1):
+                line = line.rstrip("\n")
+                if not line.strip() or line.lstrip().startswith("#"):
+                    continue
+                if "\t" not in line:
+                    raise SystemExit(f"content/strings/{name}:{number}: expected key<TAB>value")
+                key, value = line.split("\t", 1)
+                text(key.strip(), value)
+                require("text", key.strip())
 
 
 def write_required():
