@@ -128,10 +128,6 @@ public sealed class CloudFixture : IDisposable
 
     public void Dispose()
     {
-        TutorialTrigger.onTrigger = null;
-        CloudSaveManager.Instance = null;
-        UIWindow.allWindowInstances.Clear();
-        UIWindow.activeWindow = null;
         Engine.Clock.Wall = previousClock;
         Shell.Dispose();
     }

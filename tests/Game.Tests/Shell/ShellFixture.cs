@@ -92,15 +92,7 @@ public sealed class ShellFixture : IDisposable
     {
         Host.Shutdown();
         EngineHost.ResetEngine();
-        GlobalManager.Instance = null;
-        LocalizationManager.Instance = null;
-        LocalizationManager.registeredText.Clear();
-        LocalizationManager.registeredTextMesh.Clear();
-        PlatformServices.Reset();
-        Settings.Store = new SettingsStore();
-        GameSave.savePath = null;
-        GameSave.currentSave = null;
-        AppPaths.Reset();
+        GameProcess.Reset();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

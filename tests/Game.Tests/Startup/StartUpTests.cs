@@ -147,7 +147,7 @@ public sealed class StartUpTests
         using var f = new StartUpFixture(english);
         f.WriteSaveWithMemory();
         f.Manager = ShellScene.Create();
-        f.Manager.csvHarvest = null;
+        f.Manager.tableAssets["csvHarvest"] = null;
         f.Host.Step();
         Assert.True(f.StepUntil(() => f.Manager.confirmation!.open, 300));
         Assert.Contains("The content table csvHarvest is missing", f.Manager.errorReport.ToString());
