@@ -79,7 +79,7 @@ public sealed class SettingsFixture : IDisposable
         Window.privacyPolicySC = new TextAsset("PrivacyPolicySC", Encoding.UTF8.GetBytes("小岛留在你的设备上。"));
         Window.userAgreementSC = new TextAsset("UserAgreementSC", Encoding.UTF8.GetBytes("请友善游玩。"));
         var w = Window;
-        Assert.True(Shell.Host.StepUntil(() => w.initialized && Question.initialized && Download.initialized && w.moreLanguageWindow!.initialized, 600));
+        Shell.Host.WaitFor(() => w.initialized && Question.initialized && Download.initialized && w.moreLanguageWindow!.initialized, 600);
         return w;
     }
 

@@ -61,7 +61,7 @@ public sealed class ShellFixture : IDisposable
     public void UseLanguage(string code)
     {
         Localization.SetLang(code);
-        Assert.True(Host.StepUntil(() => Localization.languageInitialized, 600));
+        Host.WaitFor(() => Localization.languageInitialized, 600);
         Localization.LoadLanguages("TEXT_" + code);
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Hosting;
 using Engine.Services;
@@ -55,6 +56,9 @@ public sealed class StartUpFixture : IDisposable
     }
 
     public bool StepUntil(Func<bool> condition, int frames = 1200) => Host.StepUntil(condition, frames);
+
+    public void WaitFor(Func<bool> condition, int frames = 1200, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Host.WaitFor(condition, frames, what);
 
     public void Dispose()
     {
