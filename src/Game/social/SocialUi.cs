@@ -108,6 +108,17 @@ internal static class SocialUi
         return (scroll, content);
     }
 
+    /// <summary>A sound effect through the island when it is there, else through the shell.</summary>
+    public static void PlaySound(string name)
+    {
+        if (MainUI.onPlayAudio is { } play) play(name);
+        else GlobalManager.Instance?.PlayAudio(name);
+    }
+
+    /// <summary>The text of a key in the current language; the key itself without a table.</summary>
+    public static string L(params string[] keys) =>
+        LocalizationManager.Instance is { } lm ? lm.GetValue(keys) : string.Concat(keys);
+
     /// <summary>A picture that lets taps through.</summary>
     public static Image Icon(string name, Transform parent, Vector2 position, Vector2 size)
     {
