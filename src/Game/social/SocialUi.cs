@@ -115,6 +115,14 @@ internal static class SocialUi
         else GlobalManager.Instance?.PlayAudio(name);
     }
 
+    /// <summary>Plays a dialog chain (a notice) through the dialog player, when there is one.</summary>
+    public static void StartDialog(string id)
+    {
+        if (DialogControl.onStartDialog is { } start) start(id, () => { });
+        else if (DialogControl.Instance is { } player && player.Exists()) player.StartDialog(id);
+        else Log.Warning("No dialog player for " + id);
+    }
+
     /// <summary>The text of a key in the current language; the key itself without a table.</summary>
     public static string L(params string[] keys) =>
         LocalizationManager.Instance is { } lm ? lm.GetValue(keys) : string.Concat(keys);
@@ -134,5 +142,21 @@ internal static class SocialUi
         var text = WindowFactory.Label(name, parent, position, size, fontSize, WindowArt.Body);
         text.alignment = TextAnchor.UpperLeft;
         return text;
+    }
+
+    /// <summary>Shows <paramref name="hint"/> only while <paramref name="text"/> is empty.</summary>
+    public static void HintWhileEmpty(Text hint, Text text) => hint.gameObject.AddComponent<HintSwitch>().text = text;
+
+    private sealed class HintSwitch : Component
+    {
+        public Text? text;
+        private Text? hint;
+
+        protected override void Awake() => hint = GetComponent<Text>();
+
+        protected override void LateUpdate()
+        {
+            if (hint != null && text != null) hint.enabled = text.text.Length == 0;
+        }
     }
 }
