@@ -172,6 +172,7 @@ public partial class GlobalManager
             }
             else cvPanelConfirmed = true;
             UpdateCVState();
+            Engine.UI.EventSystem.SelectFirstIn(predownloadCV);
             while (!cvPanelConfirmed) yield return null;
         }
         yield return PreloadSFX();

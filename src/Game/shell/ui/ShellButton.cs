@@ -5,13 +5,28 @@ using Engine.UI;
 /// A tap target of the shell's own panels (language chooser, voice-pack panel): runs its click
 /// listeners when tapped while interactable.
 /// </summary>
-public class ShellButton : Selectable, IPointerClickHandler
+public class ShellButton : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public readonly ClickEvent onClick = new();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // The keyboard's place must show: the selected face is a clear cool tint, not the faint default.
+        var c = colors;
+        c.selectedColor = new Color(0.8f, 0.85f, 1f);
+        colors = c;
+    }
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button != InputButton.Left || !IsInteractable() || !isActiveAndEnabled) return;
+        Press();
+    }
+
+    public virtual void OnSubmit(BaseEventData eventData)
+    {
+        if (!IsInteractable() || !isActiveAndEnabled) return;
         Press();
     }
 
