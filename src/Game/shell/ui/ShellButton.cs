@@ -9,13 +9,19 @@ public class ShellButton : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public readonly ClickEvent onClick = new();
 
-    protected override void Awake()
+    /// <summary>How much the selected button grows, so the keyboard's place shows on any face.</summary>
+    public const float SelectedScale = 1.08f;
+
+    public override void OnSelect(BaseEventData eventData)
     {
-        base.Awake();
-        // The keyboard's place must show: the selected face is a clear cool tint, not the faint default.
-        var c = colors;
-        c.selectedColor = new Color(0.8f, 0.85f, 1f);
-        colors = c;
+        base.OnSelect(eventData);
+        transform.localScale = new System.Numerics.Vector3(SelectedScale, SelectedScale, 1f);
+    }
+
+    public override void OnDeselect(BaseEventData eventData)
+    {
+        base.OnDeselect(eventData);
+        transform.localScale = System.Numerics.Vector3.One;
     }
 
     public virtual void OnPointerClick(PointerEventData eventData)
