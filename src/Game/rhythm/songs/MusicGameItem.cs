@@ -37,13 +37,20 @@ public class MusicGameItem : Component
     public int difficultyEasy;
     public int difficultyHard;
 
+    public const string UnlockQuestion = "UnlockMusicConfirmation";
+
     private static string L(string key) => LocalizationManager.Instance is { } lm ? lm.GetValue(key) : key;
     private string Id => header?.projectName ?? "";
 
     public void SetWithHeader(MusicGameHeader h)
     {
         header = h;
-        if (icon != null) icon.sprite = MusicGameWindow.HeaderSprite(h.projectName + "/splash-preview");
+        if (icon != null)
+        {
+            icon.sprite = MusicGameWindow.HeaderSprite(h.projectName + "/splash-preview");
+            // A song without its picture shows the empty frame, not a blank tile.
+            icon.enabled = icon.sprite != null;
+        }
         if (songName != null) songName.text = h.nameLocalized;
         if (authorName != null) authorName.text = h.author;
         difficultyEasy = h.difficultyEasy;
@@ -172,7 +179,9 @@ public class MusicGameItem : Component
         else
         {
             question.SetButtonName(L("OK"), L("Cancel"));
-            question.SetConfirmation("", null, L("LightSpeedConfirmation"), () =>
+            // Its own question: the shared light-speed text speaks of bringing Ilvy home.
+            var ask = LocalizationManager.Instance?.FormatValues(UnlockQuestion, price) ?? UnlockQuestion;
+            question.SetConfirmation("", null, ask, () =>
             {
                 question.CloseWindow();
                 // The price is taken first, so a purse that changed meanwhile never unlocks for free.

@@ -153,7 +153,7 @@ public partial class MusicGameWindow : UIWindow
         var archive = GlobalManager.Instance?.musicHeaderBundle;
         foreach (var header in Songs)
             if (archive?.Contains(header.projectName + "/localization", Engine.Assets.AssetKind.Text) == true)
-                header.nameLocalized = L(header.projectName + "_Name");
+                header.nameLocalized = L(TitleKey(header.projectName));
         currentDifficulty = Settings.GetInt(DifficultySetting, 0) != 0 ? Difficulty.Hard : Difficulty.Easy;
         UpdateDifficulty(true);
         ShowPage(0, (Sorting)Math.Clamp(sorting, 0, 4), order == 0 ? Order.Ascending : Order.Descending);
@@ -173,6 +173,9 @@ public partial class MusicGameWindow : UIWindow
     }
 
     // ---- the list ----
+
+    /// <summary>The string key of a song's title.</summary>
+    public static string TitleKey(string projectName) => projectName + "_Name";
 
     public static int PageCount => (Songs.Count + SongsPerPage - 1) / SongsPerPage;
 
@@ -384,13 +387,21 @@ public partial class MusicGameWindow : UIWindow
             baseTransform.blocksRaycasts = false;
         }
         detailObject?.SetActive(true);
-        if (detailIcon != null) detailIcon.sprite = HeaderSprite(id + "/splash-preview");
+        if (detailIcon != null)
+        {
+            detailIcon.sprite = HeaderSprite(id + "/splash-preview");
+            detailIcon.enabled = detailIcon.sprite != null;
+        }
         if (!loadingList.Contains(id))
         {
             loadingList.Add(id);
             StartRoutine(LoadPreviewBig(id, picture =>
             {
-                if (playingMusic == id && detailIcon != null) detailIcon.sprite = picture;
+                if (playingMusic == id && detailIcon != null)
+                {
+                    detailIcon.sprite = picture;
+                    detailIcon.enabled = true;
+                }
             }, () => loadingList.Remove(id)));
         }
         if (detailTitle != null) detailTitle.text = header.nameLocalized;

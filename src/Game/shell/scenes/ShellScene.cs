@@ -39,6 +39,9 @@ public static class ShellScene
 
         new GameObject("ObjectPoolManager").AddComponent<ObjectPoolManager>();
 
+        new GameObject("ObjectStoreManager").AddComponent<ObjectStoreManager>();
+        new GameObject("GlobalMusicDownloader").AddComponent<GlobalMusicDownloader>();
+
         BuildPlayers(gm, root.transform, startUp);
 
         // Above every scene's own canvases: the cover hides scene switches, the blockers swallow taps.
