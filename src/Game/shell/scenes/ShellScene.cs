@@ -39,6 +39,8 @@ public static class ShellScene
 
         new GameObject("ObjectPoolManager").AddComponent<ObjectPoolManager>();
 
+        new GameObject("ADManager").AddComponent<ADManager>();
+
         new GameObject("ObjectStoreManager").AddComponent<ObjectStoreManager>();
         new GameObject("GlobalMusicDownloader").AddComponent<GlobalMusicDownloader>();
 
