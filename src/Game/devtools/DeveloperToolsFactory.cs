@@ -19,7 +19,7 @@ public static class DeveloperToolsFactory
     private const int FontSize = 28;
     private const float RowHeight = 64f;
     private static readonly Vector2 ConsoleSize = new(1920, 600);
-    private static readonly Vector2 GmSize = new(1800, 1000);
+    private static readonly Vector2 GmSize = new(1800, 900);
     private static readonly Color Backdrop = new(0.03f, 0.04f, 0.12f, 0.94f);
     private static readonly Color FieldFace = new(0.11f, 0.12f, 0.3f, 1f);
     private static readonly Color Caption = new(0.99f, 0.86f, 0.9f, 1f);
