@@ -69,6 +69,7 @@ public static class PreparationTestScene
             var tables = GlobalManager.OpenShippedArchive("tables");
             ContentTables.LoadAll(name => tables?.LoadAsset<Engine.Assets.TextAsset>(name)?.Text, new CSVFactory());
             tables?.Unload(true);
+            gm.itemsBundle = GlobalManager.OpenShippedArchive("items");
             GameSave.currentSave = ReviewSave();
             gm.loadCompleted = true;
 

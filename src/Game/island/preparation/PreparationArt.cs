@@ -22,9 +22,10 @@ public static class PreparationArt
     public static Sprite Dandelion => WindowArt.Get("dandelionSprite", () => WindowArt.Dandelion());
     public static Sprite Lock => WindowArt.Get("choiceLock", DrawLock);
 
-    /// <summary>The picture of an item by id.</summary>
+    /// <summary>The picture of an item by id: the item archive's, else a drawn one.</summary>
     public static Sprite Item(string id)
     {
+        if (GlobalManager.Instance?.itemsBundle?.LoadSprite(id) is { } shipped) return shipped;
         ItemData.TryGetItemData(id, out var row);
         return WindowArt.Get(id, () => DrawItem(row.type, Shade(id)));
     }
