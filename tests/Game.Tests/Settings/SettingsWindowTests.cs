@@ -47,6 +47,24 @@ public sealed class SettingsWindowTests
         Assert.Equal("0", Settings.GetString("NEW_CV"));
     }
 
+    // how the game leaves with the window open
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("quit")]
+    public void MusicAndEffectsSwitchedWithTheWindowOpenAreKeptWhenTheGamePausesOrQuits(string leaving)
+    {
+        using var f = new SettingsFixture();
+        var w = f.Window;
+        f.Open();
+        SettingsFixture.Click(w.bgmButton!);
+        SettingsFixture.Click(w.seButton!);
+
+        if (leaving == "pause") f.Shell.Host.SetPaused(true);
+        else f.Shell.Host.Shutdown();
+
+        Assert.Equal(["n", "n"], new[] { Settings.GetString("BGM_ON"), Settings.GetString("SFX_ON") });
+    }
+
     [Fact]
     public void MusicAndEffectsSwitchAtOnceAndAreStoredOnlyWhenTheWindowCloses()
     {

@@ -75,6 +75,8 @@ public partial class GlobalManager
     private bool startUpFailed;
 
     public bool StartUpFailed => startUpFailed;
+    /// <summary>The start-up stopped because neither the save nor its backup could be read.</summary>
+    public bool SaveUnreadable { get; private set; }
 
     // ---- creation ----
 
@@ -216,7 +218,12 @@ public partial class GlobalManager
             if (!effects.IsInitialized) effects.Initialize(3, -1);
             EasyLog.EasyLogger.RecordTime();
             ContentTables.LoadAll(TableText, factory);
-            var save = GameSave.Load() ?? throw new InvalidDataException("The save file could not be loaded");
+            var save = GameSave.Load();
+            if (save is null)
+            {
+                SaveUnreadable = true;
+                throw new InvalidDataException("The save file could not be loaded");
+            }
             GameSave.currentSave = save;
             save.SetAllData();
             SceneManager.activeSceneChanged -= OnActiveSceneChanged;

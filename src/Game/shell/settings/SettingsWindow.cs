@@ -93,6 +93,17 @@ public partial class SettingsWindow : UIWindow
         yield return base.OnStart();
     }
 
+    // The two volume switches are stored when the window closes; a pause or a quit with it open must not lose them.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && open) Shell?.ApplySettings();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (open) Shell?.ApplySettings();
+    }
+
     // ---- every opening ----
 
     public void Refresh()
