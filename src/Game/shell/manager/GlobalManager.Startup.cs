@@ -344,7 +344,38 @@ public partial class GlobalManager
 
     public void SendErrorReport()
     {
-        if (ErrorReportLink() is { } link) PlatformServices.UrlOpener.Open(link);
+        if (ErrorReportLink() is { } link) OpenLink(link);
+    }
+
+    /// <summary>
+    /// Opens an address with the system's opener; when nothing could open it, the shared question says so
+    /// and shows the address, so the player can use it by hand.
+    /// </summary>
+    public static bool OpenLink(string url, ConfirmationWindow? question = null)
+    {
+        if (PlatformServices.UrlOpener.Open(url)) return true;
+        ShowUnopenedLink(url, question ?? Instance?.confirmation);
+        return false;
+    }
+
+    /// <summary>What a player can type by hand: a mail link's address, else the whole address.</summary>
+    public static string ShownAddress(string url)
+    {
+        if (!url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)) return url;
+        var address = url["mailto:".Length..];
+        int query = address.IndexOf('?');
+        return Uri.UnescapeDataString(query >= 0 ? address[..query] : address);
+    }
+
+    private static void ShowUnopenedLink(string url, ConfirmationWindow? window)
+    {
+        if (window == null) return;
+        window.SetCloseButton(true);
+        var lm = LocalizationManager.Instance;
+        window.SetButtonName(lm?.GetValue("OK") ?? "OK", "");
+        var text = lm != null ? lm.FormatValues("Link_Unopened", ShownAddress(url)) : ShownAddress(url);
+        window.SetConfirmation("", null, text, window.CloseWindow, null);
+        if (!window.open) window.OpenWindow();
     }
 
     // ---- scene changes ----
@@ -399,7 +430,7 @@ public partial class GlobalManager
             Settings.GetString(StorePagePatternSetting, DefaultStorePagePattern),
             Uri.EscapeDataString(Settings.GetString(ApplicationIdSetting, DefaultApplicationId)));
 
-    public void OpenRatingURL() => PlatformServices.UrlOpener.Open(RatingUrl());
+    public void OpenRatingURL() => OpenLink(RatingUrl());
 
     // ---- per frame ----
 
