@@ -54,6 +54,15 @@ public sealed class StartUpFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>The first scene as the game builds it: the shell and the island beside it.</summary>
+    public MainUI StartWithIsland()
+    {
+        Manager = ShellScene.Create(islandNext: true);
+        var main = MainScene.BuildIsland();
+        Host.Step();
+        return main;
+    }
+
     public bool StepUntil(Func<bool> condition, int frames = 1200) => Host.StepUntil(condition, frames);
 
     public static void ClearSeams()
@@ -66,6 +75,8 @@ public sealed class StartUpFixture : IDisposable
         GlobalManager.tutorialTrigger = null;
         GlobalManager.triggerByPurchase = null;
         GlobalManager.checkReturnOfTravel = null;
+        MainUI.Instance = null;
+        MainUI.ClearHooks();
     }
 
     public void Dispose()
