@@ -15,6 +15,12 @@ public static class PlatformServices
     private static IGameServices? gameServices;
     private static IRealtimeDatabase? realtimeDatabase;
 
+    /// <summary>
+    /// The rewarded-advert service. The engine has no desktop one of its own: the game puts its
+    /// stand-in window here when nothing else was assigned.
+    /// </summary>
+    public static IRewardedAdService? RewardedAds { get; set; }
+
     public static IHttpService Http
     {
         get => http ??= new HttpService(new HttpAddressPolicy(DownloadFolder));
@@ -54,5 +60,6 @@ public static class PlatformServices
         urlOpener = null;
         gameServices = null;
         realtimeDatabase = null;
+        RewardedAds = null;
     }
 }

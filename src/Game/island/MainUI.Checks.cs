@@ -29,9 +29,6 @@ public partial class MainUI
     public Func<Vector3, float, Vector3>? clampCameraPosition;
     public float minCameraSize = 3.6f;
 
-    /// <summary>Draws a finished travel's gains. Until the travel rewards exist, a return brings nothing back.</summary>
-    public static Func<Travel, List<ReceiveItem>> drawTravelRewards = _ => [];
-
     private int lastTimeMemoryCount;
 
     public int LastTimeMemoryCount => lastTimeMemoryCount;
@@ -119,7 +116,7 @@ public partial class MainUI
         if (GameSave.currentSave is not { currentTravel: { } travel } save) return;
         var gm = GlobalManager.Instance;
         lastTimeMemoryCount = save.TotalMemoryCount;
-        var gains = drawTravelRewards(travel);
+        var gains = travel.EndTravelReward(out _);
         save.TravelEndResult(ref gains, travel.targetPlanet);
         foreach (var gain in gains) gainItemWindow?.AddGainItemToQueue(gain);
         gm?.BlockInput();

@@ -25,7 +25,6 @@ public partial class MainUI : Component
     public UIWindow? rockStorage;
     public UIWindow? tradeSquare;
     public UIWindow? bonsai;
-    public UIWindow? peloraFakeWindow;
     public UIWindow? achievementPage;
     public UIWindow? loginBonusWindow;
     public UIWindow? albumWindow;
@@ -107,6 +106,7 @@ public partial class MainUI : Component
         onRefreshMemoryProgress = RefreshMemoryProgress;
         onCreateFriendObjectsIfNotExistYet = CreateFriendObjectsIfNotExistYet;
         onPlayAudio = PlayAudio;
+        onCheckFriendEndVisiting = CheckFriendEndVisiting;
         isTradeSquareOpen = () => tradeSquare is { open: true };
         isFriendWindowOpen = () => friendWindow is { open: true };
         GlobalManager.islandPresent = IslandPresent;
@@ -123,6 +123,7 @@ public partial class MainUI : Component
         onRefreshMemoryProgress = null;
         onCreateFriendObjectsIfNotExistYet = null;
         onPlayAudio = null;
+        onCheckFriendEndVisiting = null;
         isTradeSquareOpen = null;
         isFriendWindowOpen = null;
         GlobalManager.islandPresent = null;
