@@ -13,6 +13,7 @@ public static class BuildSteps
         new ItemsStep(),
         new PicturesStep(),
         new TablesStep(),
+        new SongsStep(),
         new TestAssetsStep(),
         new CheckStep(),
     ];
