@@ -33,6 +33,8 @@ public static class GameProcess
         CloudSaveManager.Instance = null;
         PeloraSDKInterface.Instance = null;
         MainUI.Instance = null;
+        Tavrin.Debugging.DeveloperConsole.Instance = null;
+        Tavrin.Debugging.DeveloperConsole.commandRegistry.Clear();
         UIWindow.allWindowInstances.Clear();
         UIWindow.activeWindow = null;
 
@@ -62,6 +64,7 @@ public static class GameProcess
         TutorialTrigger.onTriggerByMemoryCount = null;
         TutorialTrigger.onTriggerByPurchase = null;
         MemoryPuzzleWindow.isOpen = null;
+        GmTool.playPuzzle = null;
         LoginBonusWindow.onShowDataError = null;
         MainUI.onUpdateDandelion = null;
         MainUI.onRefreshMemoryProgress = null;
