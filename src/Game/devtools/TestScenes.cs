@@ -22,5 +22,6 @@ public static class TestScenes
         SceneManager.Register(DialogTestScene.Name, DialogTestScene.Build);
         SceneManager.Register(PreparationTestScene.Name, PreparationTestScene.Build);
         SceneManager.Register(MusicGameTestScene.Name, MusicGameTestScene.Build);
+        SocialTestScene.Register();
     }
 }
