@@ -98,7 +98,11 @@ public partial class RGPlayer : Component
 
     protected override void Start() => StartRoutine(StartSession());
 
-    protected override void Update() => FrameStep();
+    protected override void Update()
+    {
+        ReadInput();
+        FrameStep();
+    }
 
     protected override void OnDestroy()
     {
