@@ -124,6 +124,9 @@ public sealed class SongPreviewTests : IDisposable
         Assert.Empty(W.loadingList);
         Assert.Empty(f.Downloader.loadingAssetBundle);
         Assert.True(f.Host.StepUntil(() => f.Handed.Count > 0, 300), "the song was never handed over");
+        // The player finds it by name later, whatever the collector did meanwhile.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         Assert.NotNull(GlobalMusicDownloader.FindLoadedBundle("Vesk01"));
     }
 }
