@@ -13,6 +13,7 @@ public static class Program
         ["render"] = RenderBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["travel"] = TravelBenchmark.Run,
+        ["chart"] = ChartBenchmark.Run,
     };
 
     public static int Main(string[] args)
