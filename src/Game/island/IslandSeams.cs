@@ -1,3 +1,4 @@
+using Orvanta;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
