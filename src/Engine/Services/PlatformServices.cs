@@ -14,6 +14,8 @@ public static class PlatformServices
     private static IUrlOpener? urlOpener;
     private static IGameServices? gameServices;
     private static IRealtimeDatabase? realtimeDatabase;
+    private static IPhotoGallery? gallery;
+    private static IShareSheet? shareSheet;
 
     public static IHttpService Http
     {
@@ -45,6 +47,18 @@ public static class PlatformServices
         set => realtimeDatabase = value;
     }
 
+    public static IPhotoGallery Gallery
+    {
+        get => gallery ??= new FolderPhotoGallery();
+        set => gallery = value;
+    }
+
+    public static IShareSheet ShareSheet
+    {
+        get => shareSheet ??= new FolderShareSheet();
+        set => shareSheet = value;
+    }
+
     /// <summary>Forgets every assigned service; the next use makes the desktop defaults again.</summary>
     public static void Reset()
     {
@@ -54,5 +68,7 @@ public static class PlatformServices
         urlOpener = null;
         gameServices = null;
         realtimeDatabase = null;
+        gallery = null;
+        shareSheet = null;
     }
 }
