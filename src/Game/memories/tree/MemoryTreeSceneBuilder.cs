@@ -20,9 +20,6 @@ public static class MemoryTreeSceneBuilder
     private static readonly Vector2 ViewportAt = new(0, -30);
     private static readonly Vector2 SwitchSize = new(330, 104);
     private static readonly float[] SwitchX = [-350, 0, 350];
-    private static readonly Vector2 PhotoSize = new(768, 512);
-    private static readonly Vector2 PhotoAt = new(-300, 70);
-    private const float InfoX = 560;
     private const float GlideFriction = 0.08f;
     private const float ElasticEdges = 0.25f;
 

@@ -28,7 +28,8 @@ public static class MemoryPhotoFactory
         // A full dim layer: taps outside the controls hit nothing below.
         var dim = root.AddComponent<Image>();
         dim.color = new Color(0.03f, 0.04f, 0.12f, 0.72f);
-        view.backgroundImage = UiBuild.Image("Photo Glow", root.transform, null, PhotoAt, PhotoSize + new Vector2(60, 60));
+        // A soft light mount behind Origin photos; the view sets its alpha by kind.
+        view.backgroundImage = UiBuild.Face("Photo Mount", root.transform, S("UI_PanelInner"), Color.white, PhotoAt, PhotoSize + new Vector2(56, 56));
         view.backgroundImage.raycastTarget = false;
 
         var frame = UiBuild.Rect("Photo Frame", root.transform, PhotoAt, PhotoSize);
