@@ -107,6 +107,18 @@ public sealed class TreeFixture : IDisposable
         Assert.True(Host.StepUntil(() => Manager.sceneInitialized, 600), "the tree scene never reported itself ready");
     }
 
+    /// <summary>Loads a kind into the album as its switch does, and lets the background fade end.</summary>
+    public void StartLoad(MemoryData.Type kind)
+    {
+        switch (kind)
+        {
+            case MemoryData.Type.Dark: Scene.ToDarkMemories(); break;
+            case MemoryData.Type.Earth: Scene.ToEarthMemories(); break;
+            default: Scene.ToOriginalMemories(); break;
+        }
+        Seconds(1.2);
+    }
+
     public void Seconds(double seconds) => Host.StepSeconds(seconds);
 
     public void Dispose()

@@ -40,30 +40,35 @@ public partial class MemoryPhotoUI
     {
         var gm = GlobalManager.Instance;
         gm?.BlockInput();
-        HideUIForDialog(() => DialogControl.Instance?.StartDialog(dialogID));
+        var record = OwnedRecord(data.memoryID);
+        HideUIForDialog(() =>
+        {
+            if (DialogControl.Instance is not { } player)
+            {
+                // Without a dialog player nothing would ever end the dialog: give the view back now.
+                AfterDialog(gm, record, replay);
+                return;
+            }
+            player.StartDialog(dialogID);
+            // Set after the start, which forgets any continuation left from before.
+            player.onAllDialogFinished = () => AfterDialog(gm, record, replay);
+        });
         if (replay)
         {
             // Every replay counts, repeats included.
             GameSave.currentSave?.readEarthList.Add(data.memoryID);
             unreadEarthDot?.SetActive(false);
         }
-        var record = OwnedRecord(data.memoryID);
         if (record is not null) record.newTag = false;
         if (GameSave.currentSave is { } save) gm?.AsyncSave(save);
         photoGridUI?.Reload();
-        if (DialogControl.Instance is not { } player)
-        {
-            // Without a dialog player nothing will ever end the dialog: give the view back now.
-            gm?.UnblockInput();
-            ShowUIAfterDialog(null);
-            return;
-        }
-        player.onAllDialogFinished = () =>
-        {
-            gm?.UnblockInput();
-            ShowUIAfterDialog(null);
-            if (replay && record?.id == EndingMemory) Scene?.ShowEndingPrompt();
-        };
+    }
+
+    private void AfterDialog(GlobalManager? gm, Memory? record, bool replay)
+    {
+        gm?.UnblockInput();
+        ShowUIAfterDialog(null);
+        if (replay && record?.id == EndingMemory) Scene?.ShowEndingPrompt();
     }
 
     public void HideUIForDialog(Action? callback) => FadeHideable(0f, callback);
@@ -88,7 +93,7 @@ public partial class MemoryPhotoUI
 
     public void SaveLocally()
     {
-        if (setMemory.data is not { } data || CopyPhoto(data) is not { } copy) return;
+        if (setMemory.data is not { } data || CopyPhoto(data.GetPhoto()) is not { } copy) return;
         var bytes = copy.EncodeToPNG();
         PlatformServices.Gallery.SaveImage(bytes, "image/png", GalleryAlbum, PhotoFileName(data.memoryID, Clock.UtcNow), OnMemoryPhotoSaved);
     }
@@ -116,18 +121,18 @@ public partial class MemoryPhotoUI
 
     public void Share()
     {
-        if (setMemory.data is not { } data || CopyPhoto(data) is not { } copy) return;
+        if (setMemory.data is not { } data || CopyPhoto(data.GetPhoto()) is not { } copy) return;
         PlatformServices.ShareSheet.ShareImage(copy.EncodeToJPG(), PhotoFileName(data.memoryID, Clock.UtcNow));
     }
 
     /// <summary>The photo's own pixels: a sprite in an atlas gives its rectangle, not the whole page.</summary>
-    public static Texture2D? CopyPhoto(MemoryData data)
+    public static Texture2D? CopyPhoto(Sprite? sprite)
     {
-        if (data.GetPhoto() is not { } sprite) return null;
+        if (sprite is null) return null;
         var r = sprite.rect;
         int x = (int)r.x, y = (int)r.y, w = (int)r.width, h = (int)r.height;
         if (w <= 0 || h <= 0) return null;
-        var copy = new Texture2D(w, h) { name = data.memoryID };
+        var copy = new Texture2D(w, h) { name = sprite.name };
         copy.SetPixels(sprite.texture.GetPixels(x, y, w, h));
         copy.Apply();
         return copy;
