@@ -7,6 +7,9 @@ public static class GameRandom
 
     public static void InitState(int seed) => source = new Random(seed);
 
+    /// <summary>Draws from <paramref name="random"/> from now on; tests pass one that answers as scripted.</summary>
+    public static void UseSource(Random random) => source = random;
+
     /// <summary>An integer in [min, max); returns min when the range is empty.</summary>
     public static int Range(int min, int max) => max <= min ? min : source.Next(min, max);
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Engine.Hosting;
 
 /// <summary>
@@ -44,5 +45,11 @@ public class HeadlessHost : EngineHost
             Step();
         }
         return condition();
+    }
+
+    /// <summary>Steps until the condition holds; a wait that runs out throws, naming the condition it waited for.</summary>
+    public void WaitFor(Func<bool> condition, int maxFrames = 100_000, [CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        if (!StepUntil(condition, maxFrames)) throw new TimeoutException($"Gave up after {maxFrames} frames waiting for {what}");
     }
 }

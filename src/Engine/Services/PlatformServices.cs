@@ -17,6 +17,12 @@ public static class PlatformServices
     private static IPhotoGallery? gallery;
     private static IShareSheet? shareSheet;
 
+    /// <summary>
+    /// The rewarded-advert service. The engine has no desktop one of its own: the game puts its
+    /// stand-in window here when nothing else was assigned.
+    /// </summary>
+    public static IRewardedAdService? RewardedAds { get; set; }
+
     public static IHttpService Http
     {
         get => http ??= new HttpService(new HttpAddressPolicy(DownloadFolder));
@@ -70,5 +76,6 @@ public static class PlatformServices
         realtimeDatabase = null;
         gallery = null;
         shareSheet = null;
+        RewardedAds = null;
     }
 }

@@ -12,6 +12,10 @@ public partial class MainUI
     public static Action? onRefreshMemoryProgress;
     /// <summary>Creates the island objects of newly visiting friends.</summary>
     public static Action? onCreateFriendObjectsIfNotExistYet;
+    /// <summary>Makes friends whose visit is over (and the advert friend once it left) disappear.</summary>
+    public static Action? onCheckFriendEndVisiting;
+    /// <summary>The substitute window the mainland test build shows instead of some adverts.</summary>
+    public static Func<Orvanta.UIWindow?>? peloraFakeWindow;
     /// <summary>Plays a sound effect by name.</summary>
     public static Action<string>? onPlayAudio;
     /// <summary>Whether the trade square, and the friend window, are open.</summary>

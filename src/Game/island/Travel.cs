@@ -3,7 +3,7 @@ using Engine;
 namespace Orvanta;
 
 /// <summary>The travel under way, kept in the save, with the timing rules and the two draws every travel uses.</summary>
-public class Travel
+public partial class Travel
 {
     /// <summary>A time jump leaves this much of the whole length.</summary>
     public const float TimeJumpFactor = 0.6f;
@@ -29,6 +29,11 @@ public class Travel
 
     public void AddEquipment(string id) => equipmentUsed.Add(id);
 
+    /// <summary>The scripted first travels; a later rule overrides an earlier one.</summary>
+    private const string FirstDarkCheckpoint = "MemCount3A";
+    public const float ScriptedShortHours = 0.033333335f;
+    public const float ScriptedLongHours = 1.1666666f;
+
     public bool CanStart()
     {
         if (GameSave.currentSave?.currentTravel is not null)
@@ -37,6 +42,86 @@ public class Travel
             return false;
         }
         return dandelionSlotUsed != "";
+    }
+
+    /// <summary>
+    /// Whether the slot's price and the crystal are owned. A travel that cannot pay does not start:
+    /// spending what the player doesn't have would otherwise be a free travel.
+    /// </summary>
+    public bool CanPay()
+    {
+        var save = GameSave.currentSave;
+        if (save is null || !PreparationData.preparationList.TryGetValue(dandelionSlotUsed ?? "", out var slot)) return false;
+        if (slot.requireAmount > save.ownDandelion) return false;
+        return crystalUsed == "" || save.FindItem(crystalUsed).amount >= 1;
+    }
+
+    /// <summary>
+    /// Draws the planet and the duration, pays, and makes this the save's current travel (written at once).
+    /// False, with nothing changed, when it cannot start, cannot pay or no planet can be drawn.
+    /// </summary>
+    public bool StartTravel()
+    {
+        if (!CanStart()) return false;
+        var save = GameSave.currentSave!;
+        if (!CanPay())
+        {
+            Log.Info("Travel cannot start: the dandelions or the crystal for it are not owned.");
+            return false;
+        }
+        var slot = PreparationData.preparationList[dandelionSlotUsed];
+        var planet = DrawPlanet(slot);
+        if (planet is null)
+        {
+            Log.Warning("Travel cannot start: no planet of distance " + slot.distance + " can be drawn.");
+            return false;
+        }
+        travelStartTime = TimeManager.NowUTC();
+        targetPlanet = ScriptedPlanet(save) ?? planet.planetID;
+        Log.Info("Drawm Planet: " + targetPlanet);
+        duration = ScriptedDuration(save) ?? GameRandom.Range(planet.travelTime.Min, planet.travelTime.Max);
+
+        save.RemoveDandelion(slot.requireAmount);
+        if (crystalUsed != "") save.RemoveItem(new Item(crystalUsed, 1));
+        save.currentTravel = this;
+        if (save.lastDandelionChoice == dandelionSlotUsed && save.TotalMemoryCount >= 15)
+            save.consecutiveDandelionPreparation++;
+        save.lastDandelionChoice = dandelionSlotUsed;
+        GameSave.Save(save);
+        MainUI.onUpdateDandelion?.Invoke();
+        return true;
+    }
+
+    /// <summary>
+    /// The weighted draw over the slot's distance class after the equipment's element effects. Before the
+    /// first dark lesson only non-dark planets take part, drawn directly so no redraw can loop.
+    /// </summary>
+    private PlanetData? DrawPlanet(PreparationData slot)
+    {
+        var weights = PlanetData.GetPlanetWeightingsByDistance(slot.distance);
+        foreach (var id in equipmentUsed)
+            if (EquipmentData.equipmentList.TryGetValue(id, out var equipment)) equipment.ProcessElementEffect(weights);
+        if (GameSave.currentSave?.RequireTutorial(FirstDarkCheckpoint) != true)
+            foreach (var dark in weights.Keys.Where(p => p.element == PlanetData.Element.Dark).ToList()) weights.Remove(dark);
+        return DrawByWeightings(weights);
+    }
+
+    private static string? ScriptedPlanet(GameSave save)
+    {
+        string? planet = null;
+        if (save.TotalMemoryCount >= 2 && !save.RequireTutorial("MemCount3A")) planet = "Planet_07";
+        if (save.TotalMemoryCount >= 3 && save.RequireTutorial("MemCount3B") && !save.RequireTutorial("MemCount4")) planet = "Planet_01";
+        if (save.TotalMemoryCount >= 4 && save.RequireTutorial("MemCount4") && !save.RequireTutorial("MemCount5")) planet = "Planet_01";
+        return planet;
+    }
+
+    private static float? ScriptedDuration(GameSave save)
+    {
+        float? hours = null;
+        if (save.TotalMemoryCount == 0) hours = ScriptedShortHours;
+        if (save.TotalMemoryCount >= 1 && !save.RequireTutorial("MemCount2")) hours = ScriptedShortHours;
+        if (save.TotalMemoryCount >= 2 && !save.RequireTutorial("MemCount3A")) hours = ScriptedLongHours;
+        return hours;
     }
 
     /// <summary>

@@ -52,7 +52,7 @@ public sealed class ZipExtractorTests : IDisposable
         int start = Time.frameCount;
         int endFrame = -1;
         owner.Run(ZipExtractor.Extract(zip, into ?? target, () => { ended = true; endFrame = Time.frameCount; }, buffer, result));
-        Assert.True(host.StepUntil(() => result.IsDone, 10_000));
+        host.WaitFor(() => result.IsDone, 10_000);
         return (result, (ended ? endFrame : Time.frameCount) - start, ended);
     }
 

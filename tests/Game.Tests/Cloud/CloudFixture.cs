@@ -107,7 +107,7 @@ public sealed class CloudFixture : IDisposable
         var done = false;
         other.SignIn(_ => other.OpenSavedGame(CloudSaveManager.cloudSaveFileName, (_, game) =>
             other.CommitSavedGame(game!, bytes, new SavedGameUpdate(played, "from the other device"), (s, _) => done = s == GameServicesStatus.Success)));
-        Assert.True(Shell.Host.StepUntil(() => done, 60));
+        Shell.Host.WaitFor(() => done, 60);
     }
 
     /// <summary>The bytes of the winning cloud copy and its metadata.</summary>
@@ -122,16 +122,12 @@ public sealed class CloudFixture : IDisposable
             meta = game;
             reader.ReadSavedGame(game!, (_, b) => { bytes = b; done = true; });
         }));
-        Assert.True(Shell.Host.StepUntil(() => done, 60));
+        Shell.Host.WaitFor(() => done, 60);
         return (bytes, meta);
     }
 
     public void Dispose()
     {
-        TutorialTrigger.onTrigger = null;
-        CloudSaveManager.Instance = null;
-        UIWindow.allWindowInstances.Clear();
-        UIWindow.activeWindow = null;
         Engine.Clock.Wall = previousClock;
         Shell.Dispose();
     }

@@ -23,7 +23,7 @@ public sealed class ShellWindowFallbackTests
         f.Manager.UploadSave();
         Assert.True(shell.loadingWindow!.open);
         Assert.True(shell.loadingWindow.gameObject.activeSelf);
-        Assert.True(f.Shell.Host.StepUntil(() => shell.confirmation!.open, 600));
+        f.Shell.Host.WaitFor(() => shell.confirmation!.open, 600);
         Assert.False(shell.loadingWindow.open);
         Assert.False(f.Question.open);
         Assert.Equal("No cloud copy", shell.confirmation!.title!.text);
@@ -51,6 +51,6 @@ public sealed class ShellWindowFallbackTests
         bridge.TryDownloadDLCs("album/", "album1.zip");
         Assert.True(shell.confirmation!.open);
         shell.confirmation.PressYes();
-        Assert.True(f.Host.StepUntil(() => shell.downloadWindow!.open && !shell.confirmation.open, 120));
+        f.Host.WaitFor(() => shell.downloadWindow!.open && !shell.confirmation.open, 120);
     }
 }

@@ -126,4 +126,47 @@ public sealed class ContentCheckerTests : IDisposable
     private void Prepend(string file, string text) => File.WriteAllText(PathOf(file), text + File.ReadAllText(PathOf(file)), new UTF8Encoding(false));
     private void Append(string file, string text) => File.AppendAllText(PathOf(file), text);
     private void Code(string member) => File.WriteAllText(Path.Combine(SourceDir, "Names.cs"), "static class Names\n{\n" + member + "\n}\n");
+
+    private static List<string> extraRows = [];
+
+    private static void LoadExtra(string text, CSVFactory factory)
+    {
+        extraRows = [];
+        if (factory.ReadCSV(text))
+        {
+            factory.DefineField("ID", CSVFieldInfo.CSVDataType.String);
+            for (int row = 0; row < factory.ColumnCount; row++)
+            {
+                factory.GetString("ID", row, out string id);
+                if (id.Length == 0) Engine.Log.Error("A row of the extra table has no id.");
+                else extraRows.Add(id);
+            }
+        }
+        factory.Reset();
+    }
+
+    [Fact]
+    public void A_table_added_to_the_registry_is_loaded_cleared_and_checked()
+    {
+        var extra = ContentTables.Field("csvExtra", LoadExtra, () => extraRows, v => extraRows = v);
+        ContentTable[] registry = [.. ContentTables.All, extra];
+        var path = Path.Combine(ContentDir, "tables", "csvExtra.csv");
+
+        File.WriteAllText(path, "ID,Value\nA,1\nB,2\n");
+        Assert.Empty(ContentChecker.Check(ContentDir, SourceDir, registry));
+
+        ContentTables.LoadAll(registry, asset => File.ReadAllText(Path.Combine(ContentDir, "tables", asset + ".csv")), new CSVFactory());
+        Assert.Equal(["A", "B"], extraRows);
+        ContentTables.ClearAll(registry);
+        Assert.Empty(extraRows);
+
+        File.WriteAllText(path, "ID,Value\nA,1\n,2\n");
+        var problem = Assert.Single(ContentChecker.Check(ContentDir, SourceDir, registry));
+        Assert.Equal(("content/tables/csvExtra.csv", 3), (problem.File, problem.Row));
+
+        // Without its entry the same file is a table nobody reads.
+        problem = Assert.Single(ContentChecker.Check(ContentDir, SourceDir));
+        Assert.Equal("content/tables/csvExtra.csv", problem.File);
+        Assert.Contains("not a table the game reads", problem.Message);
+    }
 }

@@ -45,9 +45,7 @@ public class ShippedContentTests
     [Fact]
     public void TablesAndLanguagesShipAsTheirExactBytes()
     {
-        string[] tables = ["csvPlanet", "csvSouvenir", "csvAchievement", "csvCrystal", "csvEquipment", "csvPowerUp", "csvFriend", "csvMemory",
-            "csvPreparation", "csvHarvest", "csvLightSpeedTravel", "csvRandomDialog", "csvDispelBonus", "csvMemoryPuzzle",
-            "csvLoginBonus", "csvReviewTutorial", "csvMusicCost"];
+        string[] tables = [.. ContentTables.All.Select(t => t.Asset)];
         var archive = Open("tables");
         Assert.Equal(tables, archive.Assets.Select(a => a.Name));
         foreach (var name in tables)

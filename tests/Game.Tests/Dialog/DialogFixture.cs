@@ -77,10 +77,6 @@ public sealed class DialogFixture : IDisposable
 
     public void Dispose()
     {
-        DialogControl.Instance = null;
-        DialogData.dialogList = new(StringComparer.Ordinal);
-        DialogData.tutorialDialogs = new(StringComparer.Ordinal);
-        DialogData.characterBundle = null;
         Shell.Dispose();
         AudioEngine.Reset();
     }

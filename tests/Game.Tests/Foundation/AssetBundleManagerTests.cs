@@ -31,7 +31,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         var ok = new List<AssetArchive>();
         var failed = new List<string>();
         var routine = manager.StartRoutine(load(ok.Add, failed.Add));
-        Assert.True(host.StepUntil(() => routine.IsDone, 600));
+        host.WaitFor(() => routine.IsDone, 600);
         return (ok, failed);
     }
 

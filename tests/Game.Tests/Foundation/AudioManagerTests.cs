@@ -49,7 +49,7 @@ public sealed class AudioManagerTests : IDisposable
     {
         var runner = root.GetComponent<AudioManager>()!;
         var r = runner.StartRoutine(routine);
-        Assert.True(host.StepUntil(() => r.IsDone, 100));
+        host.WaitFor(() => r.IsDone, 100);
     }
 
     [Fact]

@@ -188,7 +188,7 @@ public sealed class ObjectPoolManagerTests
         MakesPoolAtStart.made = null;
 
         var load = SceneManager.LoadSceneAsync("Second")!;
-        Assert.True(host.StepUntil(() => load.isDone && MakesPoolAtStart.made != null, 30));
+        host.WaitFor(() => load.isDone && MakesPoolAtStart.made != null, 30);
         host.Step();
 
         Assert.NotNull(MakesPoolAtStart.made);
@@ -268,7 +268,7 @@ public sealed class SingleInstanceMarkerTests
         Assert.False(twin.IsDestroyed);
 
         var load = SceneManager.LoadSceneAsync("Second")!;
-        Assert.True(host.StepUntil(() => load.isDone, 30));
+        host.WaitFor(() => load.isDone, 30);
         Assert.False(first.IsDestroyed);
         Assert.False(twin.IsDestroyed);
         if (library) Assert.Same(first, SingleInstance.GetInstance(name));

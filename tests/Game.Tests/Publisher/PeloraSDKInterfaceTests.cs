@@ -349,7 +349,7 @@ public sealed class ArtAlbumDownloadTests
         q.PressYes();
         Assert.False(q.open);
         Assert.True(w.isOpen);
-        Assert.True(f.Shell.Host.StepUntil(() => !w.progressShown, 600));
+        f.Shell.Host.WaitFor(() => !w.progressShown, 600);
         Assert.Equal(Address, Assert.Single(http.Requests).Url);
         Assert.True(f.Manager.CheckHasDLC("album1"));
         Assert.True(File.Exists(Path.Combine(GlobalManager.DLCFolder, "Album1", "photo_01")));
@@ -368,11 +368,11 @@ public sealed class ArtAlbumDownloadTests
         using var _ = f;
         f.Bridge.TryDownloadDLCs("images/Android/", "Album1.zip");
         q.PressYes();
-        Assert.True(f.Shell.Host.StepUntil(() => !w.progressShown, 600));
+        f.Shell.Host.WaitFor(() => !w.progressShown, 600);
         Assert.Equal("Redownload_Hint", w.content!.text);
         Assert.False(f.Manager.CheckHasDLC("album1"));
         w.PressYes();
-        Assert.True(f.Shell.Host.StepUntil(() => http.Requests.Count == 2 && !w.progressShown, 600));
+        f.Shell.Host.WaitFor(() => http.Requests.Count == 2 && !w.progressShown, 600);
         Assert.Equal(http.Requests[0].Url, http.Requests[1].Url);
         w.PressNo();
         Assert.False(w.isOpen);

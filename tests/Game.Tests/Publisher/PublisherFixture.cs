@@ -43,7 +43,6 @@ public sealed class PublisherFixture : IDisposable
     public void Dispose()
     {
         PeloraSDKInterface.createSDK = previousFactory;
-        PeloraSDKInterface.Instance = null;
         Engine.Clock.Wall = previousClock;
         Shell.Dispose();
     }

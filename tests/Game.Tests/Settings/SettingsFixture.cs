@@ -58,7 +58,7 @@ public sealed class SettingsFixture : IDisposable
         Manager.bgmPlayer = new GameObject("Music").AddComponent<AudioSource>();
         Manager.sePlayer = new GameObject("Effects").AddComponent<AudioSource>();
         Manager.bgmPlayer.Volume = Manager.sePlayer.Volume = 0.5f;
-        Manager.csvAchievement = new TextAsset("csvAchievement", Encoding.UTF8.GetBytes(Achievements));
+        Manager.tableAssets["csvAchievement"] = new TextAsset("csvAchievement", Encoding.UTF8.GetBytes(Achievements));
 
         Canvas = UIObject.Create("Canvas").AddComponent<Canvas>();
         Canvas.rectTransform.sizeDelta = new Vector2(1920, 1080);
@@ -79,7 +79,7 @@ public sealed class SettingsFixture : IDisposable
         Window.privacyPolicySC = new TextAsset("PrivacyPolicySC", Encoding.UTF8.GetBytes("小岛留在你的设备上。"));
         Window.userAgreementSC = new TextAsset("UserAgreementSC", Encoding.UTF8.GetBytes("请友善游玩。"));
         var w = Window;
-        Assert.True(Shell.Host.StepUntil(() => w.initialized && Question.initialized && Download.initialized && w.moreLanguageWindow!.initialized, 600));
+        Shell.Host.WaitFor(() => w.initialized && Question.initialized && Download.initialized && w.moreLanguageWindow!.initialized, 600);
         return w;
     }
 
@@ -112,16 +112,6 @@ public sealed class SettingsFixture : IDisposable
 
     public void Dispose()
     {
-        SettingsWindow.Instance = null;
-        SettingsWindow.openAppSettings = null;
-        AccelerometerControl.onSetControlEnabled = null;
-        AccelerometerUIControl.onSetControlEnabled = null;
-        AchievementData.formatStageDescription = null;
-        AchievementData.achievementList = [];
-        DialogData.dialogList.Clear();
-        DialogData.tutorialDialogs.Clear();
-        UIWindow.allWindowInstances.Clear();
-        UIWindow.activeWindow = null;
         Shell.Dispose();
     }
 }

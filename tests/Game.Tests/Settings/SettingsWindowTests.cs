@@ -196,10 +196,10 @@ public sealed class SettingsWindowTests
         Assert.Empty(http.Requests);
         f.Question.PressYes();
         var seen = new List<string>();
-        Assert.True(f.Shell.Host.StepUntil(() => http.Requests.Count == 1, 120));
+        f.Shell.Host.WaitFor(() => http.Requests.Count == 1, 120);
         Assert.Equal("https://cdn.example/cv/Android/jp/cv.zip", http.Requests[0].Url);
         http.Requests[0].ProgressChanged += (_, _) => seen.Add(f.Download.progressText!.text);
-        Assert.True(f.Shell.Host.StepUntil(() => f.Download.yesAction != null && !f.Download.progressShown, 20_000));
+        f.Shell.Host.WaitFor(() => f.Download.yesAction != null && !f.Download.progressShown, 20_000);
         Assert.Equal("Downloading 45.3 %", seen[0]);
         Assert.Equal("Download finished!", f.Download.content!.text);
         Assert.False(f.Download.noShown);
@@ -229,14 +229,14 @@ public sealed class SettingsWindowTests
         f.Open();
         w.DownloadCV("jp");
         f.Question.PressYes();
-        Assert.True(f.Shell.Host.StepUntil(() => f.Download.yesAction != null && !f.Download.progressShown, 2_000));
+        f.Shell.Host.WaitFor(() => f.Download.yesAction != null && !f.Download.progressShown, 2_000);
         Assert.Equal("The download did not finish. Try again?", f.Download.content!.text);
         Assert.Contains("Request finished Successfully, but the server sent an error. Status Code: 503-Service Unavailable Message: busy", log.Messages(LogLevel.Warning));
         f.Seconds(2);
         Assert.Single(http.Requests);
 
         f.Download.PressYes();
-        Assert.True(f.Shell.Host.StepUntil(() => http.Requests.Count == 2 && !f.Download.progressShown, 2_000));
+        f.Shell.Host.WaitFor(() => http.Requests.Count == 2 && !f.Download.progressShown, 2_000);
         Assert.Equal(http.Requests[0].Url, http.Requests[1].Url);
         f.Download.PressNo();
         f.Seconds(1);
@@ -338,7 +338,7 @@ public sealed class SettingsWindowTests
         var review = WindowFactory.CreateConfirmation(f.Canvas.transform, "Tutorial Review");
         var first = f.Window;
         first.tutorialReviewWindow = review;
-        Assert.True(f.Shell.Host.StepUntil(() => review.initialized, 600));
+        f.Shell.Host.WaitFor(() => review.initialized, 600);
         first.ReviewTutorial();
         f.Seconds(0.5);
         Assert.False(review.open);

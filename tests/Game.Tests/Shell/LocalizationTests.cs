@@ -148,7 +148,7 @@ public sealed class LocalizationTests
         using var f = new ShellFixture(Tables(("PTBRAZIL", "Hello,Olá\n"), ("FR", "Hello,Bonjour\n")));
         Settings.SetString("Language", stored);
         var routine = f.Manager.StartRoutine(f.Manager.SetAndLoadLanguage());
-        Assert.True(f.Host.StepUntil(() => routine.IsDone, 600));
+        f.Host.WaitFor(() => routine.IsDone, 600);
         Assert.Equal(expected, f.Manager.currentLanguage);
         Assert.Equal(expected, Settings.GetString("Language"));
         Assert.NotEqual("Hello", f.Localization.GetValue("Hello"));
@@ -175,7 +175,7 @@ public sealed class LocalizationTests
         Assert.False(routine.IsDone);
 
         chooser.buttons[1].Press();
-        Assert.True(f.Host.StepUntil(() => routine.IsDone, 600));
+        f.Host.WaitFor(() => routine.IsDone, 600);
         Assert.False(gm.chooseLanguage.activeSelf);
         Assert.Equal(0f, gm.chooseLanguageCanvas.alpha);
         Assert.Equal("FR", Settings.GetString("Language"));

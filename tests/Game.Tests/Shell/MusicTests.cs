@@ -89,7 +89,7 @@ public sealed class MusicTests
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         new AssetArchiveWriter().Add("LightCircle", AssetKind.AudioClip, Wav(2205)).WriteTo(path);
         var routine = f.Manager.StartRoutine(f.Manager.PreloadSFX());
-        Assert.True(f.Host.StepUntil(() => routine.IsDone, 60));
+        f.Host.WaitFor(() => routine.IsDone, 60);
         Assert.True(f.Manager.soundEffectsLibraryNative.ContainsKey("LightCircle"));
         f.Manager.ChangeSEVolume(0.5f);
         f.Manager.PlayAudio("LightCircle");

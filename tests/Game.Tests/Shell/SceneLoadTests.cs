@@ -42,7 +42,7 @@ public sealed class SceneLoadTests
         SceneManager.Register("ShellTest B", _ => { });
         gm.sceneInitialized = true;
         gm.LoadScene("ShellTest B", _ => { }, () => { });
-        Assert.True(f.Host.StepUntil(() => !gm.loadingScene, 30));
+        f.Host.WaitFor(() => !gm.loadingScene, 30);
         Assert.False(gm.sceneInitialized);
         int Hints() => log.All.Count(m => m == GlobalManager.SceneInitializedHint);
         f.StepSeconds(3.9);

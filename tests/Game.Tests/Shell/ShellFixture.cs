@@ -61,7 +61,7 @@ public sealed class ShellFixture : IDisposable
     public void UseLanguage(string code)
     {
         Localization.SetLang(code);
-        Assert.True(Host.StepUntil(() => Localization.languageInitialized, 600));
+        Host.WaitFor(() => Localization.languageInitialized, 600);
         Localization.LoadLanguages("TEXT_" + code);
     }
 
@@ -92,15 +92,7 @@ public sealed class ShellFixture : IDisposable
     {
         Host.Shutdown();
         EngineHost.ResetEngine();
-        GlobalManager.Instance = null;
-        LocalizationManager.Instance = null;
-        LocalizationManager.registeredText.Clear();
-        LocalizationManager.registeredTextMesh.Clear();
-        PlatformServices.Reset();
-        Settings.Store = new SettingsStore();
-        GameSave.savePath = null;
-        GameSave.currentSave = null;
-        AppPaths.Reset();
+        GameProcess.Reset();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

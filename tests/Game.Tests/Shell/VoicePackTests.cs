@@ -30,8 +30,8 @@ public sealed class VoicePackTests
         return (f, window);
     }
 
-    private static bool StepUntilQuestion(ShellFixture f, DownloadWindow w) =>
-        f.Host.StepUntil(() => !w.progressShown && w.yesAction != null, 20_000);
+    private static void StepUntilQuestion(ShellFixture f, DownloadWindow w) =>
+        f.Host.WaitFor(() => !w.progressShown && w.yesAction != null, 20_000, "the download window's question");
 
     private static string VoiceFile(string locale) => Path.Combine(AppPaths.PrivateFiles, "DLCs", locale, "cv");
 
@@ -45,7 +45,7 @@ public sealed class VoicePackTests
         f.Manager.UpdateCVState();
         f.Manager.predownloadCVJPButton!.Press();
         Assert.True(w.isOpen);
-        Assert.True(StepUntilQuestion(f, w), "no answer from the download");
+        StepUntilQuestion(f, w);
         Assert.True(File.Exists(VoiceFile("jp")));
         Assert.True(f.Manager.HasCV("jp"));
         Assert.Equal("Download finished!", w.content!.text);
@@ -68,7 +68,7 @@ public sealed class VoicePackTests
         using var _ = f;
         using var log = Log.Capture();
         f.Manager.DownloadCV("jp");
-        Assert.True(StepUntilQuestion(f, w));
+        StepUntilQuestion(f, w);
         Assert.Equal("The download did not finish. Try again?", w.content!.text);
         Assert.Equal("Try again", w.yesName!.text);
         Assert.Equal("Back", w.noName!.text);
@@ -77,7 +77,7 @@ public sealed class VoicePackTests
 
         w.PressYes();
         Assert.True(w.progressShown);
-        Assert.True(f.Host.StepUntil(() => server.Seen.Count == 2 && !w.progressShown, 20_000));
+        f.Host.WaitFor(() => server.Seen.Count == 2 && !w.progressShown, 20_000);
         Assert.Equal(server.Seen[0], server.Seen[1]);
         w.PressNo();
         Assert.False(w.isOpen);
@@ -91,7 +91,7 @@ public sealed class VoicePackTests
         var (f, w) = Setup("https://cdn.example/", http);
         using var _ = f;
         f.Manager.DownloadCV("jp");
-        Assert.True(StepUntilQuestion(f, w));
+        StepUntilQuestion(f, w);
         Assert.Equal("The download did not finish. Try again?", w.content!.text);
         Assert.False(Directory.Exists(Path.Combine(AppPaths.PrivateFiles, "DLCs", "jp")));
         Assert.False(f.Manager.HasCV("jp"));
@@ -107,7 +107,7 @@ public sealed class VoicePackTests
         using var _ = f;
         var seen = new List<string>();
         f.Manager.DownloadCV("jp");
-        Assert.True(f.Host.StepUntil(() => http.Requests.Count == 1, 10));
+        f.Host.WaitFor(() => http.Requests.Count == 1, 10);
         // Runs right after the window's own progress handler.
         http.Requests[0].ProgressChanged += (_, _) => seen.Add(w.progressText!.text);
         for (int i = 0; i < 10; i++) { f.Host.Step(); seen.Add(w.progressText!.text); }
@@ -126,7 +126,7 @@ public sealed class VoicePackTests
         File.WriteAllBytes(file, ShellFixture.VoicePack());
         Assert.StartsWith("file:", GlobalManager.ContentDeliveryBase);
         f.Manager.DownloadCV("jp");
-        Assert.True(StepUntilQuestion(f, w));
+        StepUntilQuestion(f, w);
         Assert.Equal("Download finished!", w.content!.text);
         Assert.True(f.Manager.HasCV("jp"));
     }

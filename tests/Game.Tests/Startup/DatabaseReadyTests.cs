@@ -29,7 +29,7 @@ public sealed class DatabaseReadyTests
         using var cap = Log.Capture();
         f.Start();
         var gm = f.Manager;
-        Assert.True(f.StepUntil(() => gm.loadCompleted, 240));
+        f.WaitFor(() => gm.loadCompleted, 240);
         f.Host.StepFrames(10);
 
         Assert.Equal(1, db.checks);

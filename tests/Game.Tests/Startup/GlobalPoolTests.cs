@@ -14,7 +14,7 @@ public sealed class GlobalPoolTests
         f.WriteSaveWithMemory();
         f.Start();
         var gm = f.Manager;
-        Assert.True(f.StepUntil(() => gm.loadCompleted, 240));
+        f.WaitFor(() => gm.loadCompleted, 240);
         var registry = ObjectPoolManager.Instance!;
 
         // The seeds are the album's own: a bare seed face until the grid fills them.
@@ -52,9 +52,9 @@ public sealed class GlobalPoolTests
         SceneManager.Register("Pool Survival", _ => new GameObject("island stand-in"));
         int loaded = 0;
         gm.LoadScene("Pool Survival", _ => { }, () => loaded++);
-        Assert.True(f.StepUntil(() => SceneManager.GetActiveScene().name == "Pool Survival" && !gm.loadingScene, 240));
+        f.WaitFor(() => SceneManager.GetActiveScene().name == "Pool Survival" && !gm.loadingScene, 240);
         gm.sceneInitialized = true;
-        Assert.True(f.StepUntil(() => loaded == 1, 240));
+        f.WaitFor(() => loaded == 1, 240);
 
         Assert.Same(registry, ObjectPoolManager.Instance);
         Assert.Same(seeds, registry.GetObjectPool(GlobalManager.MemorySeedsPool, true));

@@ -11,7 +11,7 @@ public sealed class PauseTests
         var f = new StartUpFixture(new() { ["Language"] = "ENG", ["NOTIFICATION"] = notification });
         f.WriteSaveWithMemory();
         f.Start();
-        Assert.True(f.StepUntil(() => f.Manager.loadCompleted, 120));
+        f.WaitFor(() => f.Manager.loadCompleted, 120);
         var save = GameSave.currentSave!;
         if (travelling)
         {

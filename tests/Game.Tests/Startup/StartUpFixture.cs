@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Hosting;
 using Engine.Services;
@@ -32,7 +33,7 @@ public sealed class StartUpFixture : IDisposable
         GameSave.currentSave = null;
         PlatformServices.Notifications = Notifications;
         PlatformServices.UrlOpener = Opener;
-        ClearSeams();
+        GameProcess.ClearSeams();
     }
 
     public string SaveFolder => Path.Combine(AppPaths.PrivateFiles, "Saves");
@@ -56,35 +57,15 @@ public sealed class StartUpFixture : IDisposable
 
     public bool StepUntil(Func<bool> condition, int frames = 1200) => Host.StepUntil(condition, frames);
 
-    public static void ClearSeams()
-    {
-        GlobalManager.islandPresent = null;
-        GlobalManager.tiltReady = null;
-        GlobalManager.playOpeningEffects = null;
-        GlobalManager.preTrigger = null;
-        GlobalManager.restoreDarkMemoryTutorial = null;
-        GlobalManager.tutorialTrigger = null;
-        GlobalManager.triggerByPurchase = null;
-        GlobalManager.checkReturnOfTravel = null;
-    }
+    public void WaitFor(Func<bool> condition, int frames = 1200, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Host.WaitFor(condition, frames, what);
 
     public void Dispose()
     {
         Host.Shutdown();
         EngineHost.ResetEngine();
-        ClearSeams();
-        GlobalManager.Instance = null;
-        LocalizationManager.Instance = null;
-        LocalizationManager.registeredText.Clear();
-        LocalizationManager.registeredTextMesh.Clear();
-        UIWindow.allWindowInstances.Clear();
-        UIWindow.activeWindow = null;
-        PlatformServices.Reset();
-        Settings.Store = new SettingsStore();
+        GameProcess.Reset();
         Clock.Wall = oldClock;
-        GameSave.savePath = null;
-        GameSave.currentSave = null;
-        AppPaths.Reset();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

@@ -15,26 +15,26 @@ public sealed class StartUpTests
         using var f = new StartUpFixture();
         f.Start();
         var gm = f.Manager;
-        Assert.True(f.StepUntil(() => gm.chooseLanguage!.activeSelf && gm.chooseLanguage.GetComponent<LanguageChooser>()!.buttons.Count > 0));
+        f.WaitFor(() => gm.chooseLanguage!.activeSelf && gm.chooseLanguage.GetComponent<LanguageChooser>()!.buttons.Count > 0);
         var chooser = gm.chooseLanguage!.GetComponent<LanguageChooser>()!;
         Assert.True(gm.blockInput);
         f.Host.StepFrames(30);
         Assert.False(gm.predownloadCV!.activeSelf);
 
         chooser.buttons.Single(b => b.code == "ENG").Press();
-        Assert.True(f.StepUntil(() => gm.predownloadCV.activeSelf));
+        f.WaitFor(() => gm.predownloadCV.activeSelf);
         Assert.False(gm.chooseLanguage.activeSelf);
         Assert.Equal("Walking to the island...", gm.loadText!.text);
         f.Host.StepFrames(30);
         Assert.False(gm.loadCompleted);
 
         gm.predownloadCVENDButton!.Press();
-        Assert.True(f.StepUntil(() => gm.loadCompleted));
+        f.WaitFor(() => gm.loadCompleted);
         Assert.False(gm.predownloadCV.activeSelf);
         Assert.Equal("ENG", Settings.GetString("Language"));
         Assert.Equal(["cancel all", "remove delivered"], f.Notifications.Journal);
         // No island: the music starts and the cover fades away over one second, input free again.
-        Assert.True(f.StepUntil(() => !gm.fading && gm.fullScreenCoverCG!.alpha == 0f, 120));
+        f.WaitFor(() => !gm.fading && gm.fullScreenCoverCG!.alpha == 0f, 120);
         Assert.False(gm.blockInput);
         Assert.Equal(45, Time.targetFrameRate);
         Assert.NotNull(gm.mainBGM);
@@ -49,14 +49,14 @@ public sealed class StartUpTests
         using var f = new StartUpFixture();
         f.Start();
         var gm = f.Manager;
-        Assert.True(f.StepUntil(() => gm.chooseLanguage!.activeSelf && gm.chooseLanguage.GetComponent<LanguageChooser>()!.buttons.Count > 0));
+        f.WaitFor(() => gm.chooseLanguage!.activeSelf && gm.chooseLanguage.GetComponent<LanguageChooser>()!.buttons.Count > 0);
         f.Host.StepFrames(30);
         gm.chooseLanguage!.GetComponent<LanguageChooser>()!.buttons.Single(b => b.code == "ENG").Press();
-        Assert.True(f.StepUntil(() => gm.predownloadCV!.activeSelf));
+        f.WaitFor(() => gm.predownloadCV!.activeSelf);
 
         gm.predownloadCVJPButton!.Press();
         var window = gm.downloadWindow!;
-        Assert.True(f.StepUntil(() => gm.HasCV("jp")));
+        f.WaitFor(() => gm.HasCV("jp"));
         f.Host.StepFrames(10);
 
         // The question the player answers is on screen: its text and one button.
@@ -68,7 +68,7 @@ public sealed class StartUpTests
         Assert.Equal(0f, window.yesButton.gameObject.rectTransform().anchoredPosition.X); // a lone button is centred
 
         window.yesButton.onClick.Invoke();
-        Assert.True(f.StepUntil(() => !window.open));
+        f.WaitFor(() => !window.open);
         Assert.Equal("jp", GameSave.currentSave?.cvLang);
     }
 
@@ -80,12 +80,12 @@ public sealed class StartUpTests
         f.Start();
         var gm = f.Manager;
         bool chooser = false, voicePanel = false;
-        Assert.True(f.StepUntil(() =>
+        f.WaitFor(() =>
         {
             chooser |= gm.chooseLanguage!.activeSelf;
             voicePanel |= gm.predownloadCV!.activeSelf;
             return gm.loadCompleted;
-        }, 120));
+        }, 120);
         Assert.False(chooser);
         Assert.False(voicePanel);
         Assert.Equal(1, GameSave.currentSave!.TotalMemoryCount);
@@ -107,7 +107,7 @@ public sealed class StartUpTests
         f.Start();
         var gm = f.Manager;
 
-        Assert.True(f.StepUntil(() => gm.confirmation!.open, 300));
+        f.WaitFor(() => gm.confirmation!.open, 300);
         Assert.False(gm.loadCompleted);
         Assert.Null(GameSave.currentSave);
         Assert.Equal(0f, gm.fullScreenCoverCG!.alpha);
@@ -147,9 +147,9 @@ public sealed class StartUpTests
         using var f = new StartUpFixture(english);
         f.WriteSaveWithMemory();
         f.Manager = ShellScene.Create();
-        f.Manager.csvHarvest = null;
+        f.Manager.tableAssets["csvHarvest"] = null;
         f.Host.Step();
-        Assert.True(f.StepUntil(() => f.Manager.confirmation!.open, 300));
+        f.WaitFor(() => f.Manager.confirmation!.open, 300);
         Assert.Contains("The content table csvHarvest is missing", f.Manager.errorReport.ToString());
         Assert.False(f.Manager.loadCompleted);
     }
@@ -184,7 +184,7 @@ public sealed class StartUpTests
         f.Start();
         gm = f.Manager;
 
-        Assert.True(f.StepUntil(() => gm.loadCompleted, 120));
+        f.WaitFor(() => gm.loadCompleted, 120);
         f.Host.StepFrames(20);
         Assert.Empty(calls);
         tilt = true;
@@ -194,7 +194,7 @@ public sealed class StartUpTests
         f.Host.Step();
         Assert.Equal(["effects", "pre"], calls);
         Assert.True(gm.fading);
-        Assert.True(f.StepUntil(() => calls.Count > 2, 120));
+        f.WaitFor(() => calls.Count > 2, 120);
         f.Host.StepFrames(5);
         Assert.Equal(expected, string.Join(",", calls));
     }
@@ -295,8 +295,8 @@ public sealed class StartUpTests
         Assert.True(f.StepUntil(() => gm.predownloadCV!.activeSelf), "the start-up stopped before the voice panel");
         Assert.False(gm.chooseLanguage!.activeSelf);
         gm.predownloadCVENDButton!.Press();
-        Assert.True(f.StepUntil(() => gm.loadCompleted));
-        Assert.True(f.StepUntil(() => !gm.blockInput, 120));
+        f.WaitFor(() => gm.loadCompleted);
+        f.WaitFor(() => !gm.blockInput, 120);
         // Nothing was chosen, so the chooser comes back once the tables are there again.
         Assert.Equal("", Settings.GetString("Language", ""));
         Assert.Contains(cap.Messages(LogLevel.Error), l => l.Contains("No string table"));

@@ -31,7 +31,7 @@ public sealed class RealTablesTests : IDisposable
 
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Empty(log.Messages(LogLevel.Warning));
-        Assert.Equal(17, ContentTables.StartUpOrder.Length);
+        Assert.Equal(17, ContentTables.All.Length);
         Assert.False(fx.Factory.CSVLoaded);
 
         Assert.Equal(DataLines("csvPlanet"), PlanetData.planetList.Count);

@@ -24,15 +24,7 @@ public sealed class TableFixture : IDisposable
     public static void ClearTables()
     {
         ContentTables.ClearAll();
-        NotificationController.onAchievementCheck = null;
-        GainItemWindow.onAddGainItemToQueue = null;
-        GainItemWindow.onStartShowingItemViews = null;
-        MainUI.onUpdateDandelion = null;
-        MainUI.onRefreshMemoryProgress = null;
-        MainUI.onCreateFriendObjectsIfNotExistYet = null;
-        ILVYAIController.onSetRandomDialogs = null;
-        PortalCrystalController.onSetRandomDialogs = null;
-        LoginBonusWindow.onShowDataError = null;
+        GameProcess.ClearSeams();
     }
 
     /// <summary>A new current save (not written), made after the tables are in place.</summary>

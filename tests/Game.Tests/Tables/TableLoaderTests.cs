@@ -51,7 +51,7 @@ public sealed class TableLoaderTests : IDisposable
     public void A_table_the_reader_refuses_leaves_an_empty_map_and_a_reset_factory(string text)
     {
         using var log = new ThreadLog();
-        foreach (var (_, load) in ContentTables.StartUpOrder)
+        foreach (var (_, load, _, _, _) in ContentTables.All)
         {
             var ex = Record.Exception(() => load(text, F));
             Assert.Null(ex);

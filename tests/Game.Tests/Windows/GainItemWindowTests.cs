@@ -52,7 +52,7 @@ public sealed class GainItemWindowTests
         /// <summary>Takes the popup on show as the player would and waits for the close.</summary>
         public void Take()
         {
-            Assert.True(F.Host.StepUntil(() => W.receiveButtons[0].interactable || W.receiveButtons[1].interactable, 600));
+            F.Host.WaitFor(() => W.receiveButtons[0].interactable || W.receiveButtons[1].interactable, 600);
             W.OnReceive();
             F.Seconds(0.5);
         }
@@ -209,7 +209,7 @@ public sealed class GainItemWindowTests
         p.W.StartShowingItemViews();
         p.F.Seconds(0.5);
         p.W.CloseWindow();
-        Assert.True(p.F.Host.StepUntil(() => p.W.currentView?.itemID == "Memory_002", 120));
+        p.F.Host.WaitFor(() => p.W.currentView?.itemID == "Memory_002", 120);
         // The first popup's unlock was due 1.5 s after it opened: it must not unlock the second one.
         p.F.Seconds(1.2);
         Assert.False(p.W.receiveButtons[1].interactable);

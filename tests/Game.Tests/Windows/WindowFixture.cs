@@ -68,23 +68,15 @@ public sealed class WindowFixture : IDisposable
         UIWindow.allWindowInstances.Clear();
         UIWindow.activeWindow = null;
         DialogControl.Instance = null;
-        DialogControl.onStartDialog = null;
-        TutorialTrigger.onTrigger = TutorialTrigger.onTriggerByMemoryCount = TutorialTrigger.onTriggerByPurchase = null;
-        MemoryPuzzleWindow.isOpen = null;
-        MainUI.onPlayAudio = null;
-        MainUI.isTradeSquareOpen = MainUI.isFriendWindowOpen = null;
-        MainUI.achievementIconPosition = null;
-        MainUI.onShowAchievementDot = null;
         NotificationController.Instance = null;
+        GameProcess.ClearSeams();
     }
 
     public void Dispose()
     {
         Host.Shutdown();
         EngineHost.ResetEngine();
-        ResetStatics();
-        GlobalManager.Instance = null;
-        LocalizationManager.Instance = null;
+        GameProcess.Reset();
         Tables.Dispose();
     }
 }

@@ -4,7 +4,7 @@ using Engine.Assets;
 namespace ContentBuilder;
 
 /// <summary>
-/// "tables": the seventeen content tables as text assets named like the start-up's fields, in its order;
+/// "tables": every content table as a text asset under its name, in the start-up's order;
 /// "csv/languages": "TEXT_", "Dialog_" and "Tutorial_" per language; "legal": the settings window's privacy
 /// policy and user agreement. The bytes ship exactly as written.
 /// </summary>
@@ -12,19 +12,12 @@ public sealed class TablesStep : IBuildStep
 {
     public string Name => "tables";
 
-    public static readonly string[] Tables =
-    [
-        "csvPlanet", "csvSouvenir", "csvAchievement", "csvCrystal", "csvEquipment", "csvPowerUp", "csvFriend", "csvMemory",
-        "csvPreparation", "csvHarvest", "csvLightSpeedTravel", "csvRandomDialog", "csvDispelBonus", "csvMemoryPuzzle",
-        "csvLoginBonus", "csvReviewTutorial", "csvMusicCost",
-    ];
-
     public static readonly string[] LegalTexts = ["PrivacyPolicy", "UserAgreement", "PrivacyPolicySC", "UserAgreementSC"];
 
     public void Run(BuildContext ctx)
     {
         var tables = new AssetArchiveWriter();
-        foreach (var name in Tables) tables.Add(name, AssetKind.Text, Read(Path.Combine(ctx.ContentDir, "tables", name + ".csv")));
+        foreach (var name in ContentTables.All.Select(t => t.Asset)) tables.Add(name, AssetKind.Text, Read(Path.Combine(ctx.ContentDir, "tables", name + ".csv")));
         ctx.WriteArchive("tables", tables);
 
         var languages = new AssetArchiveWriter();

@@ -22,9 +22,10 @@ public static partial class ContentChecker
 
     /// <param name="contentDir">the content folder (tables/, languages/, required-ids.txt)</param>
     /// <param name="sourceDir">the game's source folder whose literals are checked too; none skips that check</param>
-    public static IReadOnlyList<ContentProblem> Check(string contentDir, string? sourceDir = null)
+    /// <param name="registry">the tables to check; the game's own by default</param>
+    public static IReadOnlyList<ContentProblem> Check(string contentDir, string? sourceDir = null, IReadOnlyList<ContentTable>? registry = null)
     {
-        var check = new Run(Path.GetFullPath(contentDir), sourceDir is null ? null : Path.GetFullPath(sourceDir));
+        var check = new Run(Path.GetFullPath(contentDir), sourceDir is null ? null : Path.GetFullPath(sourceDir), registry ?? ContentTables.All);
         check.ReadFiles();
         check.LoadTables();
         check.CheckLanguages();
@@ -38,7 +39,7 @@ public static partial class ContentChecker
             .OrderBy(p => p.File, StringComparer.Ordinal).ThenBy(p => p.Row).ThenBy(p => p.Column)];
     }
 
-    private sealed partial class Run(string contentDir, string? sourceDir)
+    private sealed partial class Run(string contentDir, string? sourceDir, IReadOnlyList<ContentTable> registry)
     {
         public readonly List<ContentProblem> Problems = [];
         public string? SourceDir { get; } = sourceDir;
@@ -54,7 +55,12 @@ public static partial class ContentChecker
 
         public void ReadFiles()
         {
-            foreach (var (asset, _) in ContentTables.StartUpOrder) tables[asset] = ReadFile(Path.Combine(contentDir, "tables", asset + ".csv"));
+            foreach (var table in registry) tables[table.Asset] = ReadFile(Path.Combine(contentDir, "tables", table.Asset + ".csv"));
+            var folder = Path.Combine(contentDir, "tables");
+            var strays = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.csv") : [];
+            foreach (var path in strays.Order(StringComparer.Ordinal))
+                if (!tables.ContainsKey(Path.GetFileNameWithoutExtension(path)))
+                    Problems.Add(new(Display(path), 0, 0, "not a table the game reads: add it to the content tables or remove it"));
             text = ReadFile(Path.Combine(contentDir, "languages", TextTable + ".csv"));
             dialogs = ReadFile(Path.Combine(contentDir, "languages", DialogTable + ".csv"));
             tutorials = ReadFile(Path.Combine(contentDir, "languages", TutorialTable + ".csv"));
@@ -65,16 +71,16 @@ public static partial class ContentChecker
         /// <summary>Runs every loader in start-up order, turning each warning and error it logs into a problem.</summary>
         public void LoadTables()
         {
-            using var keep = new GameTables();
-            ContentTables.ClearAll();
+            using var keep = ContentTables.KeepAll(registry);
+            ContentTables.ClearAll(registry);
             var factory = new CSVFactory();
             var results = new List<(string asset, Action<string, CSVFactory> load, int kept, List<string> messages)>();
-            foreach (var (asset, load) in ContentTables.StartUpOrder)
+            foreach (var (asset, load, rows, _, _) in registry)
             {
                 var file = tables[asset];
                 using var capture = Log.Capture();
                 load(file.Exists ? file.Text : "", factory);
-                results.Add((asset, load, GameTables.Loaded[asset](), [.. capture.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message)]));
+                results.Add((asset, load, rows(), [.. capture.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message)]));
             }
             // Only now: finding the rows loads tables one by one, which would disturb loaders that read earlier tables.
             foreach (var (asset, load, kept, messages) in results)
@@ -129,7 +135,7 @@ public static partial class ContentChecker
             var factory = new CSVFactory();
             List<string> LoadOne(List<string> cells)
             {
-                ContentTables.ClearAll();
+                ContentTables.ClearAll(registry);
                 using var capture = Log.Capture();
                 load(file.Lines[0] + "\n" + ContentFile.Join(cells), factory);
                 return [.. capture.Entries.Where(e => e.Level != LogLevel.Info && !IsDuplicate(e.Message)).Select(e => e.Message)];

@@ -11,6 +11,8 @@ public class ReceiveItem
     public GainType type;
     public string itemID;
     public int amount;
+    /// <summary>The memory a refund stands for.</summary>
+    public string repeatedID = "";
     public bool repeatedItem;
     public int turnDandelionAmount;
     public bool limitExceed;

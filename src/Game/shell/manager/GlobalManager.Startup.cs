@@ -24,24 +24,8 @@ public partial class GlobalManager
     public const string ErrorReportSubject = "Error Report from ";
     public const int StartFrameRate = 45;
 
-    // ---- content tables: one text asset each, set by the scene ----
-    public TextAsset? csvPlanet;
-    public TextAsset? csvSouvenir;
-    public TextAsset? csvAchievement;
-    public TextAsset? csvCrystal;
-    public TextAsset? csvEquipment;
-    public TextAsset? csvPowerUp;
-    public TextAsset? csvFriend;
-    public TextAsset? csvMemory;
-    public TextAsset? csvPreparation;
-    public TextAsset? csvHarvest;
-    public TextAsset? csvLightSpeedTravel;
-    public TextAsset? csvRandomDialog;
-    public TextAsset? csvDispelBonus;
-    public TextAsset? csvMemoryPuzzle;
-    public TextAsset? csvLoginBonus;
-    public TextAsset? csvReviewTutorial;
-    public TextAsset? csvMusicCost;
+    // ---- content tables: one text asset each by its asset name, set by the scene ----
+    public readonly Dictionary<string, TextAsset?> tableAssets = new(StringComparer.Ordinal);
 
     public ScreenOrientation orientation = ScreenOrientation.LandscapeLeft;
 
@@ -255,31 +239,14 @@ public partial class GlobalManager
     /// <summary>The text of a table's asset; a table the scene does not hold stops the start-up.</summary>
     private string TableText(string asset)
     {
-        var text = asset switch
-        {
-            nameof(csvPlanet) => csvPlanet, nameof(csvSouvenir) => csvSouvenir, nameof(csvAchievement) => csvAchievement,
-            nameof(csvCrystal) => csvCrystal, nameof(csvEquipment) => csvEquipment, nameof(csvPowerUp) => csvPowerUp,
-            nameof(csvFriend) => csvFriend, nameof(csvMemory) => csvMemory, nameof(csvPreparation) => csvPreparation,
-            nameof(csvHarvest) => csvHarvest, nameof(csvLightSpeedTravel) => csvLightSpeedTravel,
-            nameof(csvRandomDialog) => csvRandomDialog, nameof(csvDispelBonus) => csvDispelBonus,
-            nameof(csvMemoryPuzzle) => csvMemoryPuzzle, nameof(csvLoginBonus) => csvLoginBonus,
-            nameof(csvReviewTutorial) => csvReviewTutorial, nameof(csvMusicCost) => csvMusicCost,
-            _ => null,
-        };
+        tableAssets.TryGetValue(asset, out var text);
         return text?.Text ?? throw new InvalidOperationException("The content table " + asset + " is missing");
     }
 
-    /// <summary>Takes the seventeen tables from a text archive, each asset named like its field.</summary>
+    /// <summary>Takes every content table from a text archive, each asset named like its table.</summary>
     public void SetTables(AssetArchive? archive)
     {
-        TextAsset? T(string name) => archive?.LoadAsset<TextAsset>(name);
-        csvPlanet = T(nameof(csvPlanet)); csvSouvenir = T(nameof(csvSouvenir)); csvAchievement = T(nameof(csvAchievement));
-        csvCrystal = T(nameof(csvCrystal)); csvEquipment = T(nameof(csvEquipment)); csvPowerUp = T(nameof(csvPowerUp));
-        csvFriend = T(nameof(csvFriend)); csvMemory = T(nameof(csvMemory)); csvPreparation = T(nameof(csvPreparation));
-        csvHarvest = T(nameof(csvHarvest)); csvLightSpeedTravel = T(nameof(csvLightSpeedTravel));
-        csvRandomDialog = T(nameof(csvRandomDialog)); csvDispelBonus = T(nameof(csvDispelBonus));
-        csvMemoryPuzzle = T(nameof(csvMemoryPuzzle)); csvLoginBonus = T(nameof(csvLoginBonus));
-        csvReviewTutorial = T(nameof(csvReviewTutorial)); csvMusicCost = T(nameof(csvMusicCost));
+        foreach (var table in ContentTables.All) tableAssets[table.Asset] = archive?.LoadAsset<TextAsset>(table.Asset);
     }
 
     private static void HidePanel(GameObject? panel, CanvasGroup? group)

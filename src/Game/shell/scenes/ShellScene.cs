@@ -39,6 +39,8 @@ public static class ShellScene
 
         new GameObject("ObjectPoolManager").AddComponent<ObjectPoolManager>();
 
+        new GameObject("ADManager").AddComponent<ADManager>();
+
         BuildPlayers(gm, root.transform, startUp);
 
         // Above every scene's own canvases: the cover hides scene switches, the blockers swallow taps.

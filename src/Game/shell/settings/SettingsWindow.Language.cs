@@ -23,7 +23,7 @@ public partial class SettingsWindow
         loader?.LoadTutorial(code, factory);
 
         // The stage descriptions of the achievements are made in the language of the moment.
-        if (gm?.csvAchievement is { } achievements)
+        if (gm != null && gm.tableAssets.GetValueOrDefault("csvAchievement") is { } achievements)
             AchievementData.LoadAchievementCSV(achievements.Text, new CSVFactory());
 
         InitializePrivacyPolicyAndUserAgreement();

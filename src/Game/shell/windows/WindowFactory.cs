@@ -268,7 +268,7 @@ public static class WindowFactory
         return text;
     }
 
-    private static (Button button, Text label) DialogButton(string name, Transform parent, Vector2 position, bool yes)
+    internal static (Button button, Text label) DialogButton(string name, Transform parent, Vector2 position, bool yes)
     {
         var face = Panel(name, parent, position, new Vector2(330, 96), yes ? WindowArt.Yes : WindowArt.No, 48);
         if (!yes)
@@ -281,7 +281,7 @@ public static class WindowFactory
         return (button, label);
     }
 
-    private static Button CloseButton(Transform parent, Vector2 position)
+    internal static Button CloseButton(Transform parent, Vector2 position)
     {
         var face = Panel("Close Button", parent, position, new Vector2(76, 76), WindowArt.No, 38);
         face.outlineWidth = 2;

@@ -1,0 +1,78 @@
+using Engine;
+using Engine.Services;
+
+namespace Orvanta;
+
+/// <summary>
+/// The game's process-wide state, forgotten in one place: the content and dialog tables, the current
+/// save, every manager's and window's <c>Instance</c>, the window list, the localized-text registry and
+/// every seam a feature sets while its scene lives. Beside <c>EngineHost.ResetEngine</c>, this gives a
+/// second run in one process (a test, a benchmark) a clean start. A new static that outlives a scene
+/// belongs here.
+/// </summary>
+public static class GameProcess
+{
+    public static void Reset()
+    {
+        ContentTables.ClearAll();
+        DialogData.dialogList = new(StringComparer.Ordinal);
+        DialogData.tutorialDialogs = new(StringComparer.Ordinal);
+        DialogData.characterBundle = null;
+        AchievementData.formatStageDescription = null;
+
+        GameSave.savePath = null;
+        GameSave.currentSave = null;
+
+        GlobalManager.Instance = null;
+        LocalizationManager.Instance = null;
+        LocalizationManager.registeredText.Clear();
+        LocalizationManager.registeredTextMesh.Clear();
+        DialogControl.Instance = null;
+        NotificationController.Instance = null;
+        SettingsWindow.Instance = null;
+        CloudSaveManager.Instance = null;
+        PeloraSDKInterface.Instance = null;
+        UIWindow.allWindowInstances.Clear();
+        UIWindow.activeWindow = null;
+
+        ClearSeams();
+        PlatformServices.Reset();
+        Settings.Store = new SettingsStore();
+        AppPaths.Reset();
+    }
+
+    /// <summary>The hooks through which the shell and the save reach features that may not be loaded.</summary>
+    public static void ClearSeams()
+    {
+        GlobalManager.islandPresent = null;
+        GlobalManager.tiltReady = null;
+        GlobalManager.playOpeningEffects = null;
+        GlobalManager.preTrigger = null;
+        GlobalManager.restoreDarkMemoryTutorial = null;
+        GlobalManager.tutorialTrigger = null;
+        GlobalManager.triggerByPurchase = null;
+        GlobalManager.checkReturnOfTravel = null;
+        SettingsWindow.openAppSettings = null;
+        DialogControl.onStartDialog = null;
+        GainItemWindow.onAddGainItemToQueue = null;
+        GainItemWindow.onStartShowingItemViews = null;
+        NotificationController.onAchievementCheck = null;
+        TutorialTrigger.onTrigger = null;
+        TutorialTrigger.onTriggerByMemoryCount = null;
+        TutorialTrigger.onTriggerByPurchase = null;
+        MemoryPuzzleWindow.isOpen = null;
+        LoginBonusWindow.onShowDataError = null;
+        MainUI.onUpdateDandelion = null;
+        MainUI.onRefreshMemoryProgress = null;
+        MainUI.onCreateFriendObjectsIfNotExistYet = null;
+        MainUI.onPlayAudio = null;
+        MainUI.isTradeSquareOpen = null;
+        MainUI.isFriendWindowOpen = null;
+        MainUI.achievementIconPosition = null;
+        MainUI.onShowAchievementDot = null;
+        ILVYAIController.onSetRandomDialogs = null;
+        PortalCrystalController.onSetRandomDialogs = null;
+        AccelerometerControl.onSetControlEnabled = null;
+        AccelerometerUIControl.onSetControlEnabled = null;
+    }
+}
