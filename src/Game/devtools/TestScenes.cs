@@ -23,5 +23,6 @@ public static class TestScenes
         SceneManager.Register(MemoryTreeTestScene.Name, MemoryTreeTestScene.Build);
         SceneManager.Register(PreparationTestScene.Name, PreparationTestScene.Build);
         SceneManager.Register(MusicGameTestScene.Name, MusicGameTestScene.Build);
+        SocialTestScene.Register();
     }
 }
