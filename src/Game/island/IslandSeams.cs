@@ -59,5 +59,7 @@ public static class IslandFeatures
     [
         TravelLogFactory.Build,
         LightSpeedWindowFactory.Build,
+        Orvanta.MemoryTreeFactory.Build,
+        MemoryIslandFactory.Build,
     ];
 }

@@ -13,6 +13,7 @@ public class TravelLog(string keyForLog, string planetID, DateTime timeCreated)
 
     public static TravelLog FirstVisit(string planetId) => new("FirstVisit_Log", planetId, TimeManager.NowUTC());
     public static TravelLog EarnHome(string memoryId) => new("EarnHomeMemory_Log", memoryId, TimeManager.NowUTC());
+    public static TravelLog FirstCompleteMemoryPuzzle(string memoryId) => new("CompletePuzzle_Log", memoryId, TimeManager.NowUTC());
 
     public void AddMemory(string id) => memoryIDs.Add(id);
     public void AddSouvenir(string id) => souvenirIDs.Add(id);
