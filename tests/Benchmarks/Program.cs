@@ -13,6 +13,7 @@ public static class Program
         ["render"] = RenderBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["chart"] = ChartBenchmark.Run,
+        ["island"] = IslandBenchmark.Run,
     };
 
     public static int Main(string[] args)
