@@ -60,5 +60,7 @@ public static class IslandFeatures
     [
         TravelLogFactory.Build,
         LightSpeedWindowFactory.Build,
+        Orvanta.PreparationWindowFactory.Build,
+        GuideFeatureFactory.Build,
     ];
 }
