@@ -15,6 +15,7 @@ public static class Program
         ["travel"] = TravelBenchmark.Run,
         ["chart"] = ChartBenchmark.Run,
         ["player"] = PlayerBenchmark.Run,
+        ["island"] = IslandBenchmark.Run,
     };
 
     public static int Main(string[] args)
