@@ -94,6 +94,8 @@ public partial class RGPlayer
     public void ResetVariables()
     {
         ended = false;
+        playInfoRoot?.gameObject.SetActive(true);
+        endingParent?.gameObject.SetActive(false);
         combo = 0;
         UpdateCombo();
         maxCombo = FindMaxPossibleCombo();

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Tweening;
 using Engine.Assets;
 using Engine.Audio;
 using Engine.UI;
@@ -53,6 +55,7 @@ public static class RhythmGamePlayerScene
         BuildNotes(canvas.transform, player, art);
         BuildHeader(canvas.transform, player);
         BuildPause(canvas.transform, player);
+        BuildResults(canvas.transform, player, art);
         if (LaunchOptions.Autoplay) player.autoPlay = new RGAutoPlay();
     }
 
@@ -128,9 +131,13 @@ public static class RhythmGamePlayerScene
         });
     }
 
-    private static void BuildHeader(Transform canvas, RGPlayer player)
+    private static void BuildHeader(Transform parent, RGPlayer player)
     {
         var top = new Vector2(0.5f, 1f);
+        // One group, so the results can hide the whole header at once.
+        var info = UiBuild.Rect("Play Info", parent, Vector2.Zero, Canvas);
+        player.playInfoRoot = info.rectTransform();
+        var canvas = info.transform;
         player.songName = UiBuild.Label("Song Name", canvas, new Vector2(-560f, -50f), new Vector2(720f, 56f), 36, Ink, TextAnchor.MiddleLeft, top);
         player.comboText = UiBuild.Label("Combo", canvas, new Vector2(660f, -190f), new Vector2(360f, 96f), 72, Lantern, TextAnchor.MiddleCenter, top);
         var comboLabel = UiBuild.Label("Combo Label", canvas, new Vector2(660f, -250f), new Vector2(360f, 40f), 26, Ink, TextAnchor.MiddleCenter, top);
@@ -165,6 +172,50 @@ public static class RhythmGamePlayerScene
         player.pauseObject = group;
         player.leaveButton = Button(overlay.transform, "Leave", new Vector2(-170f, 0f), "RG_Leave", () => player.ExitPlayer(restart: false));
         player.restartButton = Button(overlay.transform, "Restart", new Vector2(170f, 0f), "RG_Restart", () => player.ExitPlayer(restart: true));
+    }
+
+    private static void BuildResults(Transform canvas, RGPlayer player, AssetArchive? art)
+    {
+        var results = UiBuild.Rect("Results", canvas, Vector2.Zero, Canvas);
+        player.endingParent = results.rectTransform();
+        var shade = UiBuild.Image("Shade", results.transform, null, Vector2.Zero, Canvas);
+        shade.color = new Color(0.03f, 0.03f, 0.1f, 0.6f);
+        shade.raycastTarget = false;
+        var ring = art?.LoadSprite("Note_Hold");
+        player.badEnding = Bloom(results.transform, ring, new Color(0.45f, 0.5f, 0.75f, 0.8f), 1.6f);
+        player.normalEnding = Bloom(results.transform, ring, Lantern, 2.4f);
+        player.perfectEnding = Bloom(results.transform, ring, new Color(1f, 0.95f, 0.7f, 1f), 3.4f);
+
+        var caption = UiBuild.Label("Caption", results.transform, new Vector2(0f, 150f), new Vector2(800f, 60f), 40, Ink);
+        UiBuild.Localize(caption, "RG_Completion");
+        var score = UiBuild.Label("Score", results.transform, new Vector2(0f, 40f), new Vector2(900f, 160f), 120, Lantern);
+        player.endingScore = score;
+        var pop = score.gameObject.AddComponent<ValueAnimation>();
+        pop.Float(0f, 0.4f, v => score.rectTransform.localScale = new Vector3(v, v, 1f), 0.6f, 1f, Ease.OutBack);
+        player.endingScoreAnimation = pop;
+
+        var banner = UiBuild.Label("All Perfect", results.transform, new Vector2(0f, -110f), new Vector2(900f, 90f), 64, Ink);
+        UiBuild.Localize(banner, "RG_AllPerfect");
+        var bannerPop = banner.gameObject.AddComponent<ValueAnimation>();
+        bannerPop.Float(0f, 0.5f, v => banner.rectTransform.localScale = new Vector3(v, v, 1f), 1.8f, 1f, Ease.OutBack);
+        player.perfectText = bannerPop;
+        results.SetActive(false);
+    }
+
+    /// <summary>A ring that swells and fades behind the score; its size and colour tell the ending.</summary>
+    private static ValueAnimation Bloom(Transform parent, Sprite? ring, Color color, float scale)
+    {
+        var image = UiBuild.Image("Ending", parent, ring, new Vector2(0f, 40f), new Vector2(300f, 300f));
+        image.color = color;
+        image.raycastTarget = false;
+        var bloom = image.gameObject.AddComponent<ValueAnimation>();
+        bloom.Float(0f, 1.2f, v =>
+        {
+            image.rectTransform.localScale = new Vector3(v * scale, v * scale, 1f);
+            image.color = new Color(color.r, color.g, color.b, color.a * (1.2f - v));
+        }, 0.2f, 1f, Ease.OutCubic);
+        image.gameObject.SetActive(false);
+        return bloom;
     }
 
     private static Button Button(Transform parent, string name, Vector2 at, string key, Action click)

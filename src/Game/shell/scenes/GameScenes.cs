@@ -12,11 +12,8 @@ public static class GameScenes
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(ShellScene.Name, ShellScene.Build);
         SceneManager.Register(MainScene.Name, MainScene.Build);
-<<<<<<< HEAD
         SceneManager.Register(RhythmGamePlayerScene.Name, RhythmGamePlayerScene.Build);
-=======
         SceneManager.Register(MemoryTreeSceneBuilder.Name, MemoryTreeSceneBuilder.Build);
->>>>>>> main
         TestScenes.RegisterAll();
     }
 }
