@@ -82,6 +82,7 @@ public static class Program
             if (SongLauncher.Open(song, options.Difficulty ?? "Easy", out var problem) is null) return UsageError(problem!);
             scene = RhythmGamePlayerScene.Name;
             if (options.Headless && options.Autoplay) SongLauncher.PrintResultAndQuit();
+            else SongLauncher.QuitOnLeaving();
         }
         if (!SceneManager.IsRegistered(scene))
             return UsageError($"unknown scene '{scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");

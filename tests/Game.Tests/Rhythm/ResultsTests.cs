@@ -92,3 +92,29 @@ public sealed class ResultsTests : IDisposable
         Assert.True(File.Exists(Path.Combine(saves, GameSave.FileName)), "the save was not written");
     }
 }
+
+/// <summary>A hold's path line: one segment per gap between its points while it is on screen, none left after the song is torn down.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class HoldLineTests : IDisposable
+{
+    private readonly PlayerFixture fx = new();
+    public void Dispose() => fx.Dispose();
+
+    private static int Shown(RGPlayer p)
+    {
+        var lines = p.rgPlayerLineParent!;
+        return Enumerable.Range(0, lines.childCount).Count(i => lines.GetChild(i).gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void AHoldOnScreenDrawsItsPathAndTheLinesGoWithTheSession()
+    {
+        var p = fx.StartText("bpm 120\nlanes 4\n5 hold 1 2@6/2 3@7\n");
+        Assert.True(fx.StepUntil(() => p.activeNoteControllers.Count > 0, 600), "the hold never came on screen");
+        var sub = p.allNotes[0].longHoldData.Count;
+        Assert.Equal(sub, Shown(p));
+        p.ExitPlayer(restart: false);
+        Assert.True(fx.StepUntil(() => !p.active, 60), "the session did not end");
+        Assert.Equal(0, Shown(p));
+    }
+}

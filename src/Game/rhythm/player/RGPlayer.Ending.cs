@@ -54,7 +54,7 @@ public partial class RGPlayer
         var allPerfect = perfectCount >= maxCombo;
         StartRoutine(ShowScore(rate, allPerfect ? ShowPerfectBanner : null));
 
-        Log.Info("Song complete rate " + rate.ToString(CultureInfo.InvariantCulture));
+        Log.Info("Song complete rate " + rate.ToString(CultureInfo.InvariantCulture) + " at frame " + Time.frameCount.ToString(CultureInfo.InvariantCulture));
         // Kept before the count, so leaving during it loses nothing.
         if (GameSave.currentSave is { } save)
         {

@@ -163,6 +163,9 @@ public partial class RGPlayer
 
     private void RemovePools()
     {
+        // Hold lines belong to their views, which a freed pool does not recycle one by one.
+        if (rgPlayerLineParent is { } lines)
+            for (var i = 0; i < lines.childCount; i++) lines.GetChild(i).gameObject.SetActive(false);
         if (ObjectPoolManager.Instance is not { } pools) return;
         foreach (var name in new[] { NotePoolName, PNMPoolName })
         {
@@ -234,7 +237,12 @@ public partial class RGPlayer
         if (withNotice) TearDown();
         loadedSongBundle?.Unload(true);
         loadedBundle = null;
-        if (GlobalManager.Instance is not { } gm) yield break;
+        if (GlobalManager.Instance is not { } gm)
+        {
+            // Started straight into a song: there is no island to go back to.
+            LeftWithoutIsland?.Invoke(this);
+            yield break;
+        }
         if (gm.loadText is { } text) text.text = Localized("GoingWorld");
         var faded = false;
         gm.ScreenFadeInColor(gm.colorToFade, 1f, () => faded = true, withLoading: true);

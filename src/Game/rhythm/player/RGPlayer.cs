@@ -34,6 +34,8 @@ public partial class RGPlayer : Component
     public RectTransform? playInfoRoot;
     public RectTransform? rgPlayerNoteParent;
     public RectTransform? rgPlayerPNMParent;
+    /// <summary>Holds' path lines, drawn under the notes.</summary>
+    public RectTransform? rgPlayerLineParent;
     public RectTransform? trackArea;
     public RectTransform? perfectLine;
     public Text? comboText;
@@ -85,6 +87,9 @@ public partial class RGPlayer : Component
 
     /// <summary>Raised once when a session ends: at the ending, or when its song cannot be played.</summary>
     public static event Action<RGPlayer>? SessionEnded;
+
+    /// <summary>Raised when a session leaves while no shell is running (a song started from the command line).</summary>
+    public static event Action<RGPlayer>? LeftWithoutIsland;
 
     protected override void Awake()
     {

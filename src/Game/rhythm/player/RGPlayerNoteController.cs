@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Orvanta;
 using Tavrin.Rhythm;
 using Tavrin.Rhythm.Runtime;
 
@@ -23,6 +24,9 @@ public sealed class RGPlayerNoteController : Component
     public Color holdNoteColorYellow = new(1f, 0.86f, 0.48f, 1f);
     public Color holdNoteColorGreen = new(0.58f, 0.9f, 0.78f, 1f);
     public Color missedColor = new(0.55f, 0.54f, 0.66f, 1f);
+    public Color noteLineColorYellow = new(1f, 0.86f, 0.48f, 0.75f);
+    public Color noteLineColorGreen = new(0.58f, 0.9f, 0.78f, 0.75f);
+    public const float LineWidth = 22f;
 
     public RuntimeNote? referenceNote;
     public Dictionary<RuntimeSubLongHoldData, RGPlayerNoteController> childControllers = [];
@@ -31,6 +35,9 @@ public sealed class RGPlayerNoteController : Component
     public bool stop;
     private bool grey;
     private Routine? recycling;
+    /// <summary>The hold's path, one stretched image per gap between its points; kept with the pooled view and reused.</summary>
+    private readonly List<Image> lineSegments = [];
+    private bool lineShown;
 
     private static RGPlayer? Player => RGPlayer.Instance;
     private RectTransform Rect => gameObject.GetComponent<RectTransform>()!;
@@ -56,6 +63,7 @@ public sealed class RGPlayerNoteController : Component
         TakePopup();
         stop = false;
         ResetAppearance();
+        ShowLine(note.IsLongHold());
         Place();
     }
 
@@ -125,6 +133,55 @@ public sealed class RGPlayerNoteController : Component
         foreach (var (sub, child) in childControllers) child.PlaceAt(player, sub.posX, RGPlayer.L + sub.timing + t.inLength, min, max);
         PlaceAt(player, referenceNote.track, RGPlayer.L + referenceNote.note.GetTiming() + t.inLength, min, max);
         Tint(player, min);
+        LayOutLine();
+    }
+
+    private void ShowLine(bool show)
+    {
+        lineShown = show;
+        if (!show)
+        {
+            foreach (var segment in lineSegments) segment.gameObject.SetActive(false);
+            return;
+        }
+        var parent = Player?.rgPlayerLineParent ?? Rect.parent;
+        if (parent is null || referenceNote is null) return;
+        var gaps = childControllers.Count;
+        while (lineSegments.Count < gaps)
+        {
+            var segment = UiBuild.Image("Hold Line", parent, null, Vector2.Zero, new Vector2(1f, LineWidth));
+            segment.raycastTarget = false;
+            lineSegments.Add(segment);
+        }
+        for (var i = 0; i < lineSegments.Count; i++)
+        {
+            lineSegments[i].gameObject.SetActive(i < gaps);
+            lineSegments[i].color = noteLineColorYellow;
+        }
+    }
+
+    /// <summary>Stretches each segment from one point of the hold to the next, in path order.</summary>
+    private void LayOutLine()
+    {
+        if (!lineShown || referenceNote is null) return;
+        var from = Rect.anchoredPosition;
+        var i = 0;
+        foreach (var sub in referenceNote.longHoldData)
+        {
+            if (i >= lineSegments.Count || !childControllers.TryGetValue(sub, out var child)) break;
+            var to = child.Rect.anchoredPosition;
+            var d = to - from;
+            var segment = lineSegments[i++].rectTransform;
+            segment.anchoredPosition = (from + to) * 0.5f;
+            segment.sizeDelta = new Vector2(d.Length(), LineWidth);
+            segment.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
+            from = to;
+        }
+    }
+
+    private void TintLine(Color color)
+    {
+        foreach (var segment in lineSegments) segment.color = color;
     }
 
     private void PlaceAt(RGPlayer player, float lane, float p, float min, float max)
@@ -151,6 +208,7 @@ public sealed class RGPlayerNoteController : Component
             var c = Color.Lerp(holdNoteColorYellow, holdNoteColorGreen, f);
             image.color = c;
             foreach (var child in childControllers.Values) if (child.image is { } ci) ci.color = c;
+            TintLine(Color.Lerp(noteLineColorYellow, noteLineColorGreen, f));
         }
     }
 
@@ -185,6 +243,7 @@ public sealed class RGPlayerNoteController : Component
         if (longHoldData is { } sub)
         {
             sub.Done();
+            if (sub.isLastOne && player.activeNoteControllers.TryGetValue(referenceNote, out var owner)) owner.ShowLine(false);
             if (!perfect && sub.isLastOne)
             {
                 SetAlpha(0f);
@@ -227,6 +286,7 @@ public sealed class RGPlayerNoteController : Component
         if (image is not null) image.color = missedColor;
         foreach (var child in childControllers.Values)
             if (child.image is { } ci) ci.color = missedColor;
+        TintLine(missedColor with { a = 0.6f });
     }
 
     public void InterruptSound() { }
@@ -262,6 +322,7 @@ public sealed class RGPlayerNoteController : Component
 
     public void Recycle()
     {
+        ShowLine(false);
         foreach (var child in childControllers.Values) child.Recycle();
         childControllers = [];
         longHoldData = null;

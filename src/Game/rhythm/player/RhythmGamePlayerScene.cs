@@ -102,6 +102,7 @@ public static class RhythmGamePlayerScene
 
     private static void BuildNotes(Transform canvas, RGPlayer player, AssetArchive? art)
     {
+        player.rgPlayerLineParent = UiBuild.Rect("Hold Lines", canvas, Vector2.Zero, Canvas).rectTransform();
         var notes = UiBuild.Rect("Notes", canvas, Vector2.Zero, Canvas).rectTransform();
         var popups = UiBuild.Rect("Judgements", canvas, Vector2.Zero, Canvas).rectTransform();
         player.rgPlayerNoteParent = notes;

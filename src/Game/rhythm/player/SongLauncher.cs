@@ -41,6 +41,9 @@ public static class SongLauncher
         Application.Quit();
     };
 
+    /// <summary>A song started alone ends the run when it is left: after its results, or from the pause buttons.</summary>
+    public static void QuitOnLeaving() => RGPlayer.LeftWithoutIsland += _ => Application.Quit();
+
     public static string ResultLine(RGPlayer player) => JsonSerializer.Serialize(new Dictionary<string, object?>
     {
         ["song"] = RGPlayer.loadedProjectName,
