@@ -11,6 +11,9 @@ public sealed class RGPlayerPNMText : Component
     public const float Rise = 40f;
 
     public Text? text;
+    /// <summary>A dark copy under the text, so the word reads over bright scenery.</summary>
+    public Text? shadow;
+    public Color shadowColor = new(0.05f, 0.04f, 0.14f, 0.85f);
     public Color perfectColor = new(1f, 0.86f, 0.48f, 1f);
     public Color normalColor = new(0.58f, 0.9f, 0.78f, 1f);
     public Color missedColor = new(0.7f, 0.68f, 0.82f, 1f);
@@ -30,6 +33,7 @@ public sealed class RGPlayerPNMText : Component
         var rect = gameObject.GetComponent<RectTransform>()!;
         rect.anchoredPosition = at;
         text.text = LocalizationManager.Instance is { } lm ? lm.GetValue(key) : key;
+        if (shadow is not null) shadow.text = text.text;
         if (currentRunning is { } running) StopRoutine(running);
         text.color = new Color(color.r, color.g, color.b, 0f);
         currentRunning = StartRoutine(Appear(rect, AppearSeconds));
@@ -59,5 +63,6 @@ public sealed class RGPlayerPNMText : Component
         if (text is null) return;
         var c = text.color;
         text.color = new Color(c.r, c.g, c.b, a);
+        if (shadow is not null) shadow.color = new Color(shadowColor.r, shadowColor.g, shadowColor.b, shadowColor.a * a);
     }
 }

@@ -126,9 +126,12 @@ public static class RhythmGamePlayerScene
         });
         player.playerPNMPrefab = new Prefab("Judgement", parent =>
         {
-            var label = UiBuild.Label("Judgement", parent ?? popups, Vector2.Zero, new Vector2(320, 60), 40, Ink);
-            label.gameObject.AddComponent<RGPlayerPNMText>().text = label;
-            return label.gameObject;
+            // The shadow is the root, so it is drawn first and the word lies on it.
+            var shadow = UiBuild.Label("Judgement", parent ?? popups, Vector2.Zero, new Vector2(320, 60), 44, Color.black);
+            var label = UiBuild.Label("Word", shadow.transform, new Vector2(-3f, 3f), new Vector2(320, 60), 44, Ink);
+            var popup = shadow.gameObject.AddComponent<RGPlayerPNMText>();
+            (popup.text, popup.shadow) = (label, shadow);
+            return shadow.gameObject;
         });
     }
 
