@@ -62,5 +62,7 @@ public static class IslandFeatures
         LightSpeedWindowFactory.Build,
         Orvanta.PreparationWindowFactory.Build,
         GuideFeatureFactory.Build,
+        Orvanta.MemoryTreeFactory.Build,
+        MemoryIslandFactory.Build,
     ];
 }
