@@ -12,7 +12,9 @@ public static class Program
         ["audio"] = AudioBenchmark.Run,
         ["render"] = RenderBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
+        ["travel"] = TravelBenchmark.Run,
         ["chart"] = ChartBenchmark.Run,
+        ["island"] = IslandBenchmark.Run,
     };
 
     public static int Main(string[] args)

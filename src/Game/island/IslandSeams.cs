@@ -1,3 +1,4 @@
+using Orvanta;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
@@ -59,5 +60,9 @@ public static class IslandFeatures
     [
         TravelLogFactory.Build,
         LightSpeedWindowFactory.Build,
+        Orvanta.PreparationWindowFactory.Build,
+        GuideFeatureFactory.Build,
+        Orvanta.MemoryTreeFactory.Build,
+        MemoryIslandFactory.Build,
     ];
 }

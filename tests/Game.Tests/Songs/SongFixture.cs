@@ -127,12 +127,10 @@ public sealed class SongFixture : IDisposable
         MusicGameWindow.currentPage = 0;
         MusicGameWindow.currentSorting = MusicGameWindow.Sorting.Composer;
         MusicGameWindow.currentOrder = MusicGameWindow.Order.Ascending;
-        MusicGameWindow.chartMusicName = null;
         GlobalMusicDownloader.Instance = null;
         ObjectStoreManager.Instance = null;
         RGPlayer.onReadyGame = null;
         RGPlayer.tutorialMode = false;
-        MainUI.sharedConfirmation = null;
         UIWindow.allWindowInstances.Clear();
         UIWindow.activeWindow = null;
     }

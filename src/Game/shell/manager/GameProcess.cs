@@ -64,6 +64,8 @@ public static class GameProcess
         TutorialTrigger.onTriggerByMemoryCount = null;
         TutorialTrigger.onTriggerByPurchase = null;
         MemoryPuzzleWindow.isOpen = null;
+        Orvanta.MemoryTree.touchMovedCamera = null;
+        Orvanta.MemoryTree.onForce016 = Orvanta.MemoryTree.onForce037 = null;
         GmTool.playPuzzle = null;
         LoginBonusWindow.onShowDataError = null;
         MainUI.onUpdateDandelion = null;
@@ -80,5 +82,13 @@ public static class GameProcess
         PortalCrystalController.onSetRandomDialogs = null;
         AccelerometerControl.onSetControlEnabled = null;
         AccelerometerUIControl.onSetControlEnabled = null;
+        TutorialTrigger.onForceTravelReward = null;
+        PreparationWindow.departureStage = null;
+        PreparationWindow.onForce007 = null;
+        ChooseEquipmentWindow.onCompanionAnimalChosen = null;
+        ILVYAIController.friendFigures = null;
+        ILVYAIController.cameraMoved = null;
+        ILVYAIController.onCameraFollow = null;
+        GrassballAIController.islandReady = () => true;
     }
 }
