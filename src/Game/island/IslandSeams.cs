@@ -60,5 +60,6 @@ public static class IslandFeatures
     [
         TravelLogFactory.Build,
         LightSpeedWindowFactory.Build,
+        BonsaiFactory.Build,
     ];
 }
