@@ -61,5 +61,7 @@ public static class IslandFeatures
         TravelLogFactory.Build,
         LightSpeedWindowFactory.Build,
         BonsaiFactory.Build,
+        Orvanta.PreparationWindowFactory.Build,
+        GuideFeatureFactory.Build,
     ];
 }
