@@ -70,6 +70,22 @@ public sealed class IslandStep : IBuildStep
             }
             Picture.Glow(c, 150, 60, 30, p["lantern"], 150);
         }), pivot: new(0.5f, 0.02f)),
+        BuildContext.Sprite("Dispel_Lanterns", () => Picture.Png(240, 200, c =>
+        {
+            using (var post = Picture.Stroke(p["clay"], 6f)) { c.DrawLine(20, 196, 20, 40, post); c.DrawLine(220, 196, 220, 40, post); }
+            using (var rope = Picture.Stroke(p["mist"].WithAlpha(180), 2f))
+            {
+                using var path = new SKPath();
+                path.MoveTo(20, 44); path.QuadTo(120, 110, 220, 44);
+                c.DrawPath(path, rope);
+            }
+            foreach (var (x, y) in new[] { (60f, 66f), (120f, 78f), (180f, 66f) })
+            {
+                Picture.Glow(c, x, y + 14, 34, p["lantern"], 170);
+                using var lamp = Picture.Radial(new SKPoint(x, y + 10), 16, [p["white"], p["lantern"], p["lanternDeep"]]);
+                c.DrawRoundRect(new SKRect(x - 11, y, x + 11, y + 28), 8, 8, lamp);
+            }
+        }), pivot: new(0.5f, 0.02f)),
         BuildContext.Sprite("Dark_World", () => Picture.Png(700, 400, c =>
         {
             using var veil = Picture.Radial(new SKPoint(350, 200), 420, [p["violet"].WithAlpha(90), p["shadow"].WithAlpha(200)]);
