@@ -63,5 +63,7 @@ public static class IslandFeatures
         BonsaiFactory.Build,
         Orvanta.PreparationWindowFactory.Build,
         GuideFeatureFactory.Build,
+        Orvanta.MemoryTreeFactory.Build,
+        MemoryIslandFactory.Build,
     ];
 }
