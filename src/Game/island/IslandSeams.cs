@@ -60,6 +60,7 @@ public static class IslandFeatures
     [
         TravelLogFactory.Build,
         LightSpeedWindowFactory.Build,
+        BonsaiFactory.Build,
         Orvanta.PreparationWindowFactory.Build,
         GuideFeatureFactory.Build,
         Orvanta.MemoryTreeFactory.Build,

@@ -59,6 +59,7 @@ public static class MainScene
         BuildCameraControl(main, camera);
         BuildPortal(main, world, art);
         BuildPlots(main, world, art);
+        BuildDispelObjects(world, art);
         DialogView.Create();
         var hud = IslandHudFactory.Build(main, art, ui);
         var windows = BuildWindows(main, ui);
@@ -164,6 +165,22 @@ public static class MainScene
         controller.harvesters = [.. harvesters];
         main.dandelionController = controller;
         if (ZoomControl.Instance is { } zoom) zoom.onGrownDandelions = controller.OnGrownArea;
+    }
+
+    /// <summary>Objects that stand once their key memory is dispelled: key, sprite, place on the island.</summary>
+    private static readonly (string key, string sprite, Vector3 at)[] DispelObjects =
+    [
+        ("Memory_214", "Dispel_Lanterns", new(-1.2f, -2.6f, 0)),
+        ("Memory_202", "Dispel_Lanterns", new(1.6f, -2.5f, 0)),
+    ];
+
+    private static void BuildDispelObjects(Transform island, AssetArchive? art)
+    {
+        foreach (var (key, sprite, at) in DispelObjects)
+        {
+            var renderer = Sprite("Dispel " + key, island, art?.LoadSprite(sprite), at, IslandObjectOrder - 1);
+            renderer.gameObject.AddComponent<DispelObject>().dispelKey = key;
+        }
     }
 
     public const int PlotCount = 5;

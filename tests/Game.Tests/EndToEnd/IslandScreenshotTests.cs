@@ -2,7 +2,8 @@ namespace Game.Tests.EndToEnd;
 
 /// <summary>
 /// The island in the real window, started on its own (`--scene MainScene`) over a save midway through a
-/// travel: at rest, with the travel diary open, and with the light-speed window opened through the portal.
+/// travel: at rest, with the travel diary open, with the light-speed window opened through the portal, and
+/// with the bonsai hub.
 /// </summary>
 [Collection(XvfbCollection.Name)]
 public sealed class IslandScreenshotTests(XvfbSession display)
@@ -10,9 +11,10 @@ public sealed class IslandScreenshotTests(XvfbSession display)
     // Window pixels from the bottom-left: the 1920×1080 canvas drawn at two thirds.
     private const string DiaryButton = "1143 584";
     private const string PortalMiddle = "867 400";
+    private const string BonsaiMiddle = "133 367";
 
     [Fact]
-    public void TheIslandShowsItsSkyHeadsUpDisplayDiaryAndLightSpeedWindow()
+    public void TheIslandShowsItsSkyHeadsUpDisplayAndItsWindows()
     {
         using var dir = new TempFolder();
         (string name, string script)[] runs =
@@ -20,6 +22,7 @@ public sealed class IslandScreenshotTests(XvfbSession display)
             ("island-start", ""),
             ("island-travel-log", Tap(250, DiaryButton)),
             ("island-light-speed", Tap(250, PortalMiddle)),
+            ("island-bonsai", Tap(250, BonsaiMiddle)),
         ];
         // The saves first, one after another: the save's folder is one static of this process.
         foreach (var (name, _) in runs) WriteSave(Path.Combine(dir[name], "files", "Saves"));
@@ -46,7 +49,7 @@ public sealed class IslandScreenshotTests(XvfbSession display)
         Assert.True(Region(start, 100, 40, 140, 45).Any(p => p.R > 200 && p.G > 160 && p.B < 160), "no counter digits");
 
         // The diary and the light-speed window: their panels over the dimmed island, where the meadow was.
-        foreach (var name in new[] { "island-travel-log", "island-light-speed" })
+        foreach (var name in new[] { "island-travel-log", "island-light-speed", "island-bonsai" })
         {
             var png = results[name].png!;
             var middle = png[640, 480];
@@ -69,11 +72,14 @@ public sealed class IslandScreenshotTests(XvfbSession display)
         {
             GameSave.savePath = folder;
             var save = GameSave.New();
-            foreach (var id in new[] { "Memory_001", "Memory_002", "Memory_003" }) save.ownMemoryList.Add(new Orvanta.Memory(id));
+            // Enough memories for the bonsai hub and its songs.
+            for (int n = 1; n <= 24; n++) save.ownMemoryList.Add(new Orvanta.Memory($"Memory_{n:000}"));
             save.ownDandelion = 240;
             save.lastTimeReceiveHomeMemory = DateTime.UtcNow;
             // As a save written during a travel: its length counts from the first check on.
             save.updateTravelReset = true;
+            save.firstTimeCV = true;
+            save.lastRemindWeelyCloudSaveTime = DateTime.Now;
             save.tutorialCheckpoints.AddRange(["001", "003", "MemCount2", "MemCount3A"]);
             var now = DateTime.UtcNow;
             save.currentTravel = new Orvanta.Travel("DandelionSlot_01") { targetPlanet = "Planet_02", travelStartTime = now, duration = 2f };

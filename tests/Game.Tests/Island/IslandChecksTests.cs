@@ -108,13 +108,18 @@ public sealed class IslandChecksTests
     }
 
     [Fact]
-    public void TheIslandStartsWithTheLightMoonOnlyOnceItsKeyMemoryIsDispelled()
+    public void TheIslandStartsWithTheLightMoonAndDispelObjectsOnlyOnceTheirKeyMemoriesAreDispelled()
     {
         using (var dark = new IslandFixture())
+        {
             Assert.Same(dark.Main.normalMoon, dark.Main.moon!.sprite);
-        using var light = new IslandFixture(save => save.dispeledKeyMemories.Add("Memory_192"));
+            Assert.Null(GameObject.Find("Dispel Memory_214"));
+        }
+        using var light = new IslandFixture(save => save.dispeledKeyMemories.AddRange(["Memory_192", "Memory_214"]));
         Assert.Same(light.Main.lightMoon, light.Main.moon!.sprite);
         Assert.NotNull(light.Main.lightMoon);
+        Assert.NotNull(GameObject.Find("Dispel Memory_214"));
+        Assert.Null(GameObject.Find("Dispel Memory_202"));
     }
 
     [Fact]

@@ -53,6 +53,39 @@ public sealed class IslandStep : IBuildStep
         BuildContext.Sprite("Plot_Grow1", () => Flowers(p, 1), pivot: new(0.5f, 0.02f), pixelsPerUnit: 200f),
         BuildContext.Sprite("Plot_Grow2", () => Flowers(p, 2), pivot: new(0.5f, 0.02f), pixelsPerUnit: 200f),
         BuildContext.Sprite("Plot_Grow3", () => Flowers(p, 3), pivot: new(0.5f, 0.02f), pixelsPerUnit: 200f),
+        BuildContext.Sprite("Bonsai", () => Picture.Png(220, 240, c =>
+        {
+            using (var pot = Picture.Linear(new SKPoint(0, 180), new SKPoint(0, 238), [p["ember"], p["clay"]]))
+                c.DrawRoundRect(new SKRect(50, 180, 170, 236), 16, 16, pot);
+            using (var trunk = Picture.Stroke(p["clay"], 14f))
+            {
+                using var path = new SKPath();
+                path.MoveTo(110, 182); path.QuadTo(80, 140, 112, 110); path.QuadTo(140, 84, 104, 60);
+                c.DrawPath(path, trunk);
+            }
+            foreach (var (x, y, r) in new[] { (70f, 90f, 44f), (150f, 80f, 48f), (108f, 46f, 42f) })
+            {
+                using var leaf = Picture.Radial(new SKPoint(x - 8, y - 10), r + 10, [p["mint"], p["leaf"], p["moss"]]);
+                c.DrawCircle(x, y, r, leaf);
+            }
+            Picture.Glow(c, 150, 60, 30, p["lantern"], 150);
+        }), pivot: new(0.5f, 0.02f)),
+        BuildContext.Sprite("Dispel_Lanterns", () => Picture.Png(240, 200, c =>
+        {
+            using (var post = Picture.Stroke(p["clay"], 6f)) { c.DrawLine(20, 196, 20, 40, post); c.DrawLine(220, 196, 220, 40, post); }
+            using (var rope = Picture.Stroke(p["mist"].WithAlpha(180), 2f))
+            {
+                using var path = new SKPath();
+                path.MoveTo(20, 44); path.QuadTo(120, 110, 220, 44);
+                c.DrawPath(path, rope);
+            }
+            foreach (var (x, y) in new[] { (60f, 66f), (120f, 78f), (180f, 66f) })
+            {
+                Picture.Glow(c, x, y + 14, 34, p["lantern"], 170);
+                using var lamp = Picture.Radial(new SKPoint(x, y + 10), 16, [p["white"], p["lantern"], p["lanternDeep"]]);
+                c.DrawRoundRect(new SKRect(x - 11, y, x + 11, y + 28), 8, 8, lamp);
+            }
+        }), pivot: new(0.5f, 0.02f)),
         BuildContext.Sprite("Dark_World", () => Picture.Png(700, 400, c =>
         {
             using var veil = Picture.Radial(new SKPoint(350, 200), 420, [p["violet"].WithAlpha(90), p["shadow"].WithAlpha(200)]);

@@ -1,0 +1,102 @@
+using Engine;
+using Engine.Assets;
+using Orvanta;
+
+namespace Game.Tests.Island;
+
+/// <summary>The bonsai hub on the island: its memory gates, the puzzle pages, the charges and the song headers.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class BonsaiHubTests
+{
+    private static Action<GameSave> Memories(int count) => save =>
+    {
+        save.ownMemoryList.Clear();
+        foreach (var id in MemoryData.memoryList.Keys.Take(count)) save.ownMemoryList.Add(new Memory(id));
+        save.lastTimeReceiveHomeMemory = DateTime.UtcNow.AddYears(1);
+    };
+
+    [Theory]
+    [InlineData(11, false)]
+    [InlineData(12, true)]
+    public void TheHubOpensFromTwelveMemoriesAndBeforeThatTheBonsaiSaysSo(int memories, bool opens)
+    {
+        // The tables must be in before the save is written, so the fixture's save is changed after the start.
+        using var f = new IslandFixture();
+        Memories(memories)(f.Save);
+        var played = new List<string>();
+        DialogControl.onStartDialog = (id, _) => played.Add(id);
+        var bonsai = (Bonsai)f.Main.bonsai!;
+        bonsai.controller!.ToBonsai();
+        f.Host.StepFrames(30);
+        Assert.Equal(opens, bonsai.open);
+        Assert.Equal(opens ? [] : [BonsaiController.TooFewNotice], played);
+    }
+
+    [Theory]
+    [InlineData(22, false)]
+    [InlineData(23, true)]
+    public void TheSongsOpenFromTwentyThreeMemories(int memories, bool unlocked)
+    {
+        using var f = new IslandFixture();
+        Memories(memories)(f.Save);
+        var bonsai = (Bonsai)f.Main.bonsai!;
+        bonsai.OpenWindow();
+        f.Host.StepFrames(40);
+        Assert.Equal(!unlocked, bonsai.musicGameBlock!.activeSelf);
+        bonsai.ShowMusicGame();
+        f.Host.StepFrames(40);
+        // Without the song window on this island the hub stays open either way; with 22 it never tries.
+        Assert.Equal(!unlocked || MusicGameWindow.Instance == null, bonsai.open);
+    }
+
+    [Fact]
+    public void ThirtyThreeMemoriesMakeThreePuzzlePagesWithTheirArrows()
+    {
+        using var f = new IslandFixture();
+        Memories(33)(f.Save);
+        f.Save.completedMemoryPuzzle.Add(new PuzzleRecord { id = f.Save.ownMemoryList[0].id });
+        var bonsai = (Bonsai)f.Main.bonsai!;
+        bonsai.OpenWindow();
+        f.Host.StepFrames(40);
+        bonsai.ShowMemoryPuzzle();
+        Assert.Equal(3, bonsai.Pages);
+        // The finished puzzle comes last.
+        Assert.Equal(f.Save.ownMemoryList[0].id, bonsai.puzzleContent[^1]);
+        int[] shown = [16, 16, 1];
+        for (int page = 0; page < 3; page++)
+        {
+            bonsai.ShowPuzzlePage(page);
+            Assert.Equal(shown[page], bonsai.puzzleSeeds.Count(s => s.gameObject.activeSelf));
+            Assert.Equal(page > 0, bonsai.lastPageButton!.activeSelf);
+            Assert.Equal(page < 2, bonsai.nextPageButton!.activeSelf);
+            Assert.Equal(3, bonsai.puzzlePageButtons.Count(d => d.gameObject.activeSelf));
+        }
+    }
+
+    [Fact]
+    public void TheChargesRefillAnHourAfterTheFirstWasSpent()
+    {
+        using var f = new IslandFixture();
+        var bonsai = (Bonsai)f.Main.bonsai!;
+        f.Save.puzzleGameCharges = 2;
+        f.Save.lastPuzzleResetTime = f.Wall.UtcNow - TimeSpan.FromSeconds(59 * 60 + 30);
+        Assert.False(bonsai.CheckRefillPuzzleGame(true));
+        Assert.EndsWith("00:30.", bonsai.puzzleGameResetTimeText!.text);
+        f.Wall.Advance(TimeSpan.FromSeconds(30));
+        Assert.True(bonsai.CheckRefillPuzzleGame(true));
+        Assert.Equal(4, f.Save.puzzleGameCharges);
+        Assert.Equal("", bonsai.puzzleGameResetTimeText.text);
+    }
+
+    [Fact]
+    public void AHeaderThatDoesNotParseIsSkippedAndTheRestAreRead()
+    {
+        var writer = new AssetArchiveWriter();
+        writer.Add("song_a_meta", AssetKind.Text, System.Text.Encoding.UTF8.GetBytes("SongA\nComposer\n3\n7"));
+        writer.Add("song_b_meta", AssetKind.Text, System.Text.Encoding.UTF8.GetBytes("SongB\nComposer\nhard\n7"));
+        writer.Add("song_c_cover", AssetKind.Text, System.Text.Encoding.UTF8.GetBytes("not a header"));
+        var archive = AssetArchive.LoadFromMemory(writer.ToArray())!;
+        var headers = Bonsai.ReadHeaders(archive);
+        Assert.Equal(["SongA"], headers.Select(h => h.projectName));
+    }
+}
