@@ -9,10 +9,12 @@ public static class BuildSteps
         new AudioStep(),
         new CharactersStep(),
         new UiStep(),
+        new IslandStep(),
         new ItemsStep(),
         new PicturesStep(),
         new TablesStep(),
         new SongsStep(),
+        new CreaturesStep(),
         new TestAssetsStep(),
         new CheckStep(),
     ];
