@@ -66,6 +66,10 @@ public static class GameProcess
         MemoryPuzzleWindow.isOpen = null;
         GmTool.playPuzzle = null;
         LoginBonusWindow.onShowDataError = null;
+        LoginBonusWindow.onShowLoginBonusDot = null;
+        LoginBonusWindow.current = null;
+        AchievementPage.dandelionCounterPosition = null;
+        RockStorage.openArtAlbum = null;
         MainUI.onUpdateDandelion = null;
         MainUI.onRefreshMemoryProgress = null;
         MainUI.onCreateFriendObjectsIfNotExistYet = null;
