@@ -63,5 +63,7 @@ public static class IslandFeatures
         Orvanta.PreparationWindowFactory.Build,
         GuideFeatureFactory.Build,
         SocialIsland.Build,
+        Orvanta.MemoryTreeFactory.Build,
+        MemoryIslandFactory.Build,
     ];
 }
