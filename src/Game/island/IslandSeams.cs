@@ -62,6 +62,7 @@ public static class IslandFeatures
         LightSpeedWindowFactory.Build,
         Orvanta.PreparationWindowFactory.Build,
         GuideFeatureFactory.Build,
+        SocialIsland.Build,
         Orvanta.MemoryTreeFactory.Build,
         MemoryIslandFactory.Build,
     ];
