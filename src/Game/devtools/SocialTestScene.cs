@@ -65,6 +65,7 @@ public static class SocialTestScene
             shell.souvenirBundle = GlobalManager.OpenShippedArchive("souvenir");
             shell.planetBundle = GlobalManager.OpenShippedArchive("planet");
             shell.mainBundle = GlobalManager.OpenShippedArchive("main");
+            shell.characterBundle = GlobalManager.OpenShippedArchive("sprites/characters");
             GameSave.currentSave = DemoSave();
             shell.unlockAllMemories = true;
             shell.loadCompleted = true;

@@ -63,6 +63,7 @@ public static class IslandFeatures
         BonsaiFactory.Build,
         Orvanta.PreparationWindowFactory.Build,
         GuideFeatureFactory.Build,
+        SocialIsland.Build,
         Orvanta.MemoryTreeFactory.Build,
         MemoryIslandFactory.Build,
     ];

@@ -22,11 +22,11 @@ public partial class MainUI : Component
     public LightSpeedWindow? lightSpeedWindow;
     public GainItemWindow? gainItemWindow;
     public UIWindow? friendWindow;
-    public UIWindow? rockStorage;
-    public UIWindow? tradeSquare;
+    public RockStorage? rockStorage;
+    public TradeSquare? tradeSquare;
     public UIWindow? bonsai;
-    public UIWindow? achievementPage;
-    public UIWindow? loginBonusWindow;
+    public AchievementPage? achievementPage;
+    public LoginBonusWindow? loginBonusWindow;
     public UIWindow? albumWindow;
     public TravelLogPage? travelLogPage;
     public DownloadWindow? downloadWindow;

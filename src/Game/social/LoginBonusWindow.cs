@@ -60,6 +60,7 @@ public partial class LoginBonusWindow : UIWindow
         current = this;
         onShowDataError = ShowDataError;
         onWindowOpenAlways = OnOpen;
+        ShowDot();
         for (var i = 0; i < Days; i++)
         {
             var day = i + 1;

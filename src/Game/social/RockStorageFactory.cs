@@ -139,14 +139,14 @@ public static class RockStorageFactory
         return sheet.gameObject;
     }
 
-    /// <summary>Every friend who can visit, with a figure and a name.</summary>
+    /// <summary>Every friend who can visit, with its standing figure (a generic one where the archive has none) and a name.</summary>
     private static GameObject FriendGuide(Transform parent)
     {
         var sheet = GuideSheet("Friend Guide", parent, FriendData.friendList.Count);
         var figure = GlobalManager.Instance?.mainBundle?.LoadSprite("Icon_Friend");
         var i = 0;
         foreach (var friend in FriendData.friendList.Values)
-            GuideCard(sheet, i++, GlobalManager.Instance?.characterBundle?.LoadSprite(friend.friendID) ?? figure, friend.name);
+            GuideCard(sheet, i++, GlobalManager.Instance?.characterBundle?.LoadSprite(friend.friendID + "_idle_0") ?? figure, friend.name);
         sheet.gameObject.SetActive(false);
         return sheet.gameObject;
     }

@@ -146,16 +146,16 @@ public class TradeSquare : UIWindow
         MainUI.onUpdateDandelion?.Invoke();
         var gain = new ReceiveItem(GameSave.ItemGainType(row.ID), row.ID, 1) { showDescription = false };
         var view = merchViews.Find(v => v.data == row);
-        if (row.type == ItemData.Type.Crystal)
-        {
-            LoadData();
-            view?.PlayOwnText();
-            return;
-        }
         void Refresh()
         {
             LoadData();
             view?.PlayOwnText();
+        }
+        // A crystal shows its new amount in place; anything else gets its popup first.
+        if (row.type == ItemData.Type.Crystal)
+        {
+            Refresh();
+            return;
         }
         if (gainItemWindow.Exists())
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkiaSharp;
 
 namespace ContentBuilder;
@@ -15,6 +16,9 @@ public sealed class ItemsStep : IBuildStep
         items.Add(BuildContext.Sprite("PlanetGuide", () => Icons.Png(160, c => { Picture.Planet(c, 50, 50, 30, p["sea"], new Rng("PlanetGuide")); })));
         items.Add(BuildContext.Sprite("FriendGuide", () => Icons.Png(160, c => Figures.Draw(c, 100, Looks.Friend(p, 2), new Pose(Face: Expression.Smile), p))));
         items.Add(BuildContext.Sprite("Album_Prologue", () => Icons.Png(160, c => Book(c, p))));
+        // The two places on the island that open the trade square and the rock storage.
+        items.Add(BuildContext.Sprite("Island_TradeSquare", () => Icons.Png(256, c => TradeSquare(c, p)), pivot: new Vector2(0.5f, 0.1f)));
+        items.Add(BuildContext.Sprite("Island_RockStorage", () => Icons.Png(256, c => Rock(c, p)), pivot: new Vector2(0.5f, 0.1f)));
         ctx.WriteArchive("items", items);
 
         var souvenirs = ctx.Table("csvSouvenir").Select(r => r["ID"]).Where(id => id.Length > 0).ToList();
@@ -72,6 +76,58 @@ public sealed class ItemsStep : IBuildStep
         Picture.Planet(c, 67, 48, 10, p["sea"], new Rng("Album_Prologue"), allowRing: false, allowMoons: false);
         using var ln = Picture.Stroke(p["rose"].WithAlpha(150), 2);
         for (int i = 0; i < 4; i++) c.DrawLine(22, 36 + i * 10, 44, 36 + i * 10, ln);
+    }
+
+    /// <summary>A small floating market: a round tiled platform with a striped awning and a lantern.</summary>
+    private static void TradeSquare(SKCanvas c, Palette p)
+    {
+        Picture.Glow(c, 50, 60, 44, p["lantern"], 70);
+        using var under = Picture.Linear(new SKPoint(0, 78), new SKPoint(0, 96), [p["clay"], p["ink"]]);
+        using var rock = new SKPath();
+        rock.MoveTo(14, 80); rock.QuadTo(50, 104, 86, 80); rock.Close();
+        c.DrawPath(rock, under);
+        using var top = Picture.Linear(new SKPoint(0, 70), new SKPoint(0, 86), [p["earth"], p["clay"]]);
+        c.DrawOval(new SKRect(12, 70, 88, 88), top);
+        using var tile = Picture.Stroke(p["clay"].WithAlpha(160), 1.2f);
+        for (int i = 1; i < 5; i++) c.DrawLine(12 + i * 15.2f, 72, 12 + i * 15.2f, 87, tile);
+        using var post = Picture.Fill(p["clay"]);
+        c.DrawRect(new SKRect(24, 40, 28, 80), post);
+        c.DrawRect(new SKRect(72, 40, 76, 80), post);
+        Picture.Panel(c, new SKRect(30, 56, 70, 76), 3, p["violet"], p["dusk"], p["mist"].WithAlpha(160), 1.2f, 30);
+        for (int i = 0; i < 6; i++)
+        {
+            using var stripe = Picture.Fill(i % 2 == 0 ? p["pink"] : p["dawn"]);
+            using var flap = new SKPath();
+            float x0 = 18 + i * 10.7f, x1 = x0 + 10.7f;
+            flap.MoveTo(x0, 30); flap.LineTo(x1, 30); flap.LineTo(x1, 44); flap.QuadTo((x0 + x1) / 2, 49, x0, 44); flap.Close();
+            c.DrawPath(flap, stripe);
+        }
+        using var roof = Picture.Fill(p["rose"]);
+        c.DrawRect(new SKRect(18, 26, 82, 31), roof);
+        Picture.Glow(c, 50, 62, 10, p["lantern"], 200);
+        using var lamp = Picture.Fill(p["lantern"]);
+        c.DrawCircle(50, 62, 4.5f, lamp);
+    }
+
+    /// <summary>A round mossy rock with a little wooden door and a lamp beside it.</summary>
+    private static void Rock(SKCanvas c, Palette p)
+    {
+        Picture.Glow(c, 50, 62, 42, p["lavender"], 60);
+        using var body = Picture.Radial(new SKPoint(40, 45), 50, [p["grey"], Picture.Blend(p["grey"], p["ink"], 0.55f)]);
+        using var shape = new SKPath();
+        shape.MoveTo(12, 88); shape.CubicTo(6, 52, 28, 22, 52, 24); shape.CubicTo(78, 26, 96, 56, 88, 88); shape.Close();
+        c.DrawPath(shape, body);
+        using var rim = Picture.Stroke(p["mist"].WithAlpha(120), 1.6f);
+        c.DrawPath(shape, rim);
+        using var moss = Picture.Fill(p["moss"]);
+        c.DrawOval(new SKRect(30, 22, 66, 34), moss);
+        using var leaf = Picture.Fill(p["leaf"]);
+        c.DrawOval(new SKRect(36, 22, 58, 29), leaf);
+        Picture.Panel(c, new SKRect(42, 58, 60, 88), 8, p["earth"], p["clay"], p["clay"], 1.2f, 40);
+        using var knob = Picture.Fill(p["lantern"]);
+        c.DrawCircle(56, 74, 1.6f, knob);
+        Picture.Glow(c, 72, 66, 9, p["lantern"], 190);
+        c.DrawCircle(72, 66, 3.6f, knob);
     }
 
     private static void Video(SKCanvas c, Palette p)

@@ -68,6 +68,10 @@ public static class GameProcess
         Orvanta.MemoryTree.onForce016 = Orvanta.MemoryTree.onForce037 = null;
         GmTool.playPuzzle = null;
         LoginBonusWindow.onShowDataError = null;
+        LoginBonusWindow.onShowLoginBonusDot = null;
+        LoginBonusWindow.current = null;
+        AchievementPage.dandelionCounterPosition = null;
+        RockStorage.openArtAlbum = null;
         MainUI.onUpdateDandelion = null;
         MainUI.onRefreshMemoryProgress = null;
         MainUI.onCreateFriendObjectsIfNotExistYet = null;

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.UI;
+using Orvanta;
+
+/// <summary>
+/// Puts the trade square, the rock storage, the achievement page and the login bonus on the island:
+/// their windows in the registry, the two tappable places on the meadow, and the heads-up dots.
+/// </summary>
+public static class SocialIsland
+{
+    // Local positions on the island's plane: the square on the left of the meadow, the rock on the right.
+    private static readonly Vector2 TradeSquarePlace = new(-5.5f, -3.9f);
+    private static readonly Vector2 RockStoragePlace = new(5.6f, -4.2f);
+    private const float PlaceScale = 1f;
+    private static readonly Vector2 TapSize = new(2.0f, 2.0f);
+    private static readonly Vector2 DotOffset = new(70, 22);
+
+    public static void Build(IslandBuild island)
+    {
+        var main = island.main;
+        var square = TradeSquareFactory.Create(island.windows, main.Confirmation, main.gainItemWindow);
+        var storage = RockStorageFactory.Create(island.windows, main.Confirmation, main.downloadWindow);
+        var achievements = AchievementPageFactory.Create(island.windows);
+        var login = LoginBonusWindowFactory.Create(island.windows, main.Confirmation);
+        main.tradeSquare = square;
+        main.rockStorage = storage;
+        main.achievementPage = achievements;
+        main.loginBonusWindow = login;
+        main.tradeSquareReady = () => square.ready;
+        main.rockStorageReady = () => storage.ready;
+        main.loginBonusCheck = () => LoginBonusWindow.CheckForBonus(null, null);
+
+        var squareController = Place(island, "Trade Square", "Island_TradeSquare", TradeSquarePlace).AddComponent<TradeSquareController>();
+        squareController.tradeSquare = square;
+        square.controller = squareController;
+        squareController.gameObject.AddComponent<IslandTap>().onTap = () => squareController.OnTap();
+        var rockController = Place(island, "Rock Storage", "Island_RockStorage", RockStoragePlace).AddComponent<RockStorageController>();
+        rockController.rockStorage = storage;
+        storage.controller = rockController;
+        rockController.gameObject.AddComponent<IslandTap>().onTap = () => rockController.OnTap();
+
+        LoginBonusWindow.onShowLoginBonusDot = shown =>
+        {
+            if (main.Exists() && main.loginBonusDot != null) main.loginBonusDot.gameObject.SetActive(shown);
+        };
+        if (main.achievementButton != null) achievements.notifyDot = Dot(main.achievementButton.transform);
+        AchievementPage.dandelionCounterPosition = () =>
+            main.Exists() && main.ownDandelionText != null ? main.ownDandelionText.transform.position : Vector3.Zero;
+    }
+
+    private static GameObject Place(IslandBuild island, string name, string sprite, Vector2 at)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(island.world, false);
+        // Lower places stand in front, as the figures walking by do.
+        go.transform.localPosition = new Vector3(at.X, at.Y, at.Y);
+        go.transform.localScale = new Vector3(PlaceScale);
+        go.AddComponent<SpriteRenderer>();
+        go.AddComponent<ItemsArchivePicture>().sprite = sprite;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = TapSize;
+        box.offset = new Vector2(0, TapSize.Y / 2);
+        return go;
+    }
+
+    private static Image Dot(Transform button)
+    {
+        var dot = UiBuild.Image("Dot", button, null, DotOffset, new Vector2(26, 26), new Vector2(0.5f, 0.5f));
+        dot.sprite = WindowArt.Get("notifyDot", () => WindowArt.Orb(new Color(1f, 0.55f, 0.6f), new Color(0.9f, 0.3f, 0.45f), 48));
+        dot.raycastTarget = false;
+        dot.gameObject.SetActive(false);
+        return dot;
+    }
+
+    /// <summary>Takes its picture from the items archive once the start-up has opened it.</summary>
+    private sealed class ItemsArchivePicture : Component
+    {
+        public string sprite = "";
+
+        protected override void Start() => StartRoutine(Load());
+
+        private System.Collections.IEnumerator Load()
+        {
+            yield return new WaitUntil(() => GlobalManager.Instance is { loadCompleted: true });
+            if (GetComponent<SpriteRenderer>() is { } renderer) renderer.sprite = GlobalManager.Instance?.itemsBundle?.LoadSprite(sprite);
+        }
+    }
+
+    /// <summary>A press and release on the object's collider, not over a screen element, taps it.</summary>
+    private sealed class IslandTap : Component
+    {
+        public Action? onTap;
+        private Collider2D? box;
+        private bool pressed;
+
+        protected override void Awake() => box = GetComponent<Collider2D>();
+
+        protected override void Update()
+        {
+            if (Input.GetMouseButtonDown(0)) pressed = Hit();
+            else if (Input.GetMouseButtonUp(0))
+            {
+                if (pressed && Hit()) onTap?.Invoke();
+                pressed = false;
+            }
+        }
+
+        private bool Hit()
+        {
+            if (box == null || Camera.main is not { } camera) return false;
+            if (EventSystem.current?.IsPointerOverGameObject() == true) return false;
+            var world = camera.ScreenToWorldPoint(Input.mousePosition);
+            return box.OverlapPoint(new Vector2(world.X, world.Y));
+        }
+    }
+}
