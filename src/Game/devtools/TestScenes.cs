@@ -20,5 +20,6 @@ public static class TestScenes
         SceneManager.Register(SettingsTestScene.Name, SettingsTestScene.Build);
         SceneManager.Register(RenderStressScene.Name, RenderStressScene.Build);
         SceneManager.Register(DialogTestScene.Name, DialogTestScene.Build);
+        SceneManager.Register(FriendsTestScene.Name, FriendsTestScene.Build);
     }
 }
