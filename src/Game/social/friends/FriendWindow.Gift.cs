@@ -43,7 +43,7 @@ public partial class FriendWindow
         var planet = data.FindFromPlanet();
         var where = planet == "" || !PlanetData.planetList.TryGetValue(planet, out var p) ? L("Notice_13") : L(p.name);
         if (DialogData.tutorialDialogs.TryGetValue("NOTICE_008", out var notice)) notice.SetFormatText(where);
-        DialogControl.Instance?.StartDialog("NOTICE_008");
+        DialogControl.Play("NOTICE_008");
     }
 
     private void OfferAdvert(int slot, FriendData row)
@@ -68,6 +68,7 @@ public partial class FriendWindow
         if (receiveMode)
         {
             // Once the return has been shown, the button takes the player back to the island.
+            if (giveButton is { interactable: false } || !open) return;
             CloseWindow();
             MainUI.onUpdateDandelion?.Invoke();
             return;
@@ -75,7 +76,7 @@ public partial class FriendWindow
         bool a = selectedIndices[0], b = selectedIndices[1];
         if (!a && !b)
         {
-            DialogControl.Instance?.StartDialog("NOTICE_014");
+            DialogControl.Play("NOTICE_014");
             return;
         }
         var (elapsed, limit) = Cooldown();
@@ -170,11 +171,9 @@ public partial class FriendWindow
 
     private static IEnumerator PlayTutorial(string id)
     {
-        if (DialogControl.Instance is not { } dialogs) yield break;
         var done = false;
-        dialogs.StartDialog(id);
-        dialogs.onAllDialogFinished = () => done = true;
-        while (!done && dialogs.Exists()) yield return null;
+        DialogControl.Play(id, () => done = true);
+        while (!done) yield return null;
     }
 
     private static void Reveal(Transform? reveal)

@@ -355,7 +355,7 @@ public partial class FriendWindow : UIWindow
             dialog = randomDialogs[randomDialogIndex];
             randomDialogIndex = (randomDialogIndex + 1) % randomDialogs.Count;
         }
-        DialogControl.Instance?.StartDialog(dialog.id);
+        DialogControl.Play(dialog.id);
         if (!save.readRandomDialog.Contains(dialog.id)) save.readRandomDialog.Add(dialog.id);
         SetRandomDialogs();
         GlobalManager.Instance?.AsyncSave(save);
