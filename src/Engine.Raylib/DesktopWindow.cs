@@ -61,6 +61,7 @@ public sealed class DesktopWindow : IDisposable
         }
         // Escape is the game's back key, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
+        FitToScreen(width, height);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         OfferResolutions();
         return new DesktopWindow { open = true };
@@ -124,6 +125,28 @@ public sealed class DesktopWindow : IDisposable
             ScreenshotFailed = true;
             Log.Error($"Screenshot could not be written to {path}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// The asked size when the screen holds it, else the largest size of its shape that fits the screen's
+    /// work area. Raylib reports no work area, so room is kept for the desktop's panels and the title bar.
+    /// </summary>
+    public static (int width, int height) FitSize(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || width <= screenWidth && height <= screenHeight) return (width, height);
+        float areaW = screenWidth * 0.96f, areaH = screenHeight * 0.88f;
+        float scale = Math.Min(1f, Math.Min(areaW / width, areaH / height));
+        return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+    }
+
+    private static void FitToScreen(int width, int height)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int sw = RL.GetMonitorWidth(monitor), sh = RL.GetMonitorHeight(monitor);
+        var (w, h) = FitSize(width, height, sw, sh);
+        if (w == width && h == height) return;
+        RL.SetWindowSize(w, h);
+        RL.SetWindowPosition((sw - w) / 2, Math.Max(0, (sh - h) / 2));
     }
 
     // Raylib lists no video modes: offer the common 16:9 sizes that fit the monitor, and the monitor's own.

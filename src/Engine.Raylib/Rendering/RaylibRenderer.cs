@@ -342,9 +342,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             // A failed load hands back the built-in font without saying so.
             if (loaded.Texture.Id != 0 && loaded.Texture.Id != fallback.Texture.Id)
             {
+                // Mipmapped, so glyphs drawn well below the atlas size keep their thin strokes in a small window.
+                Raylib_cs.Raylib.GenTextureMipmaps(ref loaded.Texture);
+                Raylib_cs.Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
                 gpu.Font = loaded;
                 gpu.Owned = true;
-                Raylib_cs.Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
             }
             else if (warned.Add(font.name)) Log.Warning($"Font '{font.name}' could not be rasterised; drawing it with the built-in font");
         }

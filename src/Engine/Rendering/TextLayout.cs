@@ -53,6 +53,7 @@ public static class TextLayout
     [ThreadStatic] private static List<Run>? runBuffer;
     [ThreadStatic] private static List<(int, int)>? lineBuffer;
     [ThreadStatic] private static Stack<Color>? colorStack;
+    [ThreadStatic] private static bool brokeInsideWord;
 
     /// <summary>Strips rich-text tags, keeping each character's colour. Malformed tags stay as text.</summary>
     public static string StripTags(string text)
@@ -145,10 +146,12 @@ public static class TextLayout
         return result;
     }
 
+    // A size at which some word had to be cut is not a fit: best fit shrinks the text first.
     private static bool Fits(List<Run> runs, Font font, int size, in TextSettings s)
     {
         var lines = BreakLines(runs, font, size, s);
-        float lineHeight = font.LineHeight(size) * s.LineSpacing;
+        if (brokeInsideWord) return false;
+        float lineHeight = LinePitch(font, size, s.LineSpacing);
         float height = lines.Count == 0 ? 0 : (lines.Count - 1) * lineHeight + size;
         if (height > s.Size.Y + 0.01f) return false;
         if (s.HorizontalOverflow == HorizontalWrapMode.Overflow)
@@ -157,6 +160,12 @@ public static class TextLayout
         return true;
     }
 
+    /// <summary>
+    /// Distance between baselines: the font's own line height times the spacing, but never less than the
+    /// height its glyphs take, so a tight spacing meant for one font cannot stack lines of another.
+    /// </summary>
+    public static float LinePitch(Font font, float size, float lineSpacing) => Math.Max(font.LineHeight(size) * lineSpacing, size);
+
     private static float LineWidth(List<Run> runs, Font font, int size, int start, int end)
     {
         float w = 0;
@@ -164,11 +173,15 @@ public static class TextLayout
         return w;
     }
 
-    /// <summary>Lines as [start, end) ranges of runs; trailing spaces at a wrap are dropped.</summary>
+    /// <summary>
+    /// Lines as [start, end) ranges of runs; trailing spaces at a wrap are dropped. A word is cut only when
+    /// it alone is wider than the box (<see cref="brokeInsideWord"/> tells).
+    /// </summary>
     private static List<(int start, int end)> BreakLines(List<Run> runs, Font font, int size, in TextSettings s)
     {
         var lines = lineBuffer ??= [];
         lines.Clear();
+        brokeInsideWord = false;
         bool wrap = s.HorizontalOverflow == HorizontalWrapMode.Wrap && s.Size.X > 0;
         int lineStart = 0, lastBreak = -1;
         float width = 0;
@@ -185,6 +198,7 @@ public static class TextLayout
             if (wrap && width + adv > s.Size.X + 0.01f && i > lineStart && cp != ' ')
             {
                 int cut = lastBreak > lineStart ? lastBreak : i;
+                if (lastBreak <= lineStart) brokeInsideWord = true;
                 int end = cut;
                 while (end > lineStart && runs[end - 1].Codepoint == ' ') end--;
                 lines.Add((lineStart, end));
@@ -205,7 +219,7 @@ public static class TextLayout
     private static void Place(List<Run> runs, Font font, int size, in TextSettings s, TextLayoutResult result)
     {
         var lines = BreakLines(runs, font, size, s);
-        float lineHeight = font.LineHeight(size) * s.LineSpacing;
+        float lineHeight = LinePitch(font, size, s.LineSpacing);
         int shown = lines.Count;
         if (s.VerticalOverflow == VerticalWrapMode.Truncate)
         {

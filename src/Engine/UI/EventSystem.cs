@@ -69,6 +69,25 @@ public class EventSystem : Component
         finally { selecting = false; }
     }
 
+    /// <summary>
+    /// Puts the keyboard on a panel that just appeared: selects its first usable control (in hierarchy
+    /// order), unless the selection is already inside it. Returns what was selected before.
+    /// </summary>
+    public static GameObject? SelectFirstIn(GameObject panel)
+    {
+        var es = current;
+        if (es is null) return null;
+        var before = es.currentSelectedGameObject;
+        if (before != null && before.activeInHierarchy && before.transform.IsChildOf(panel.transform)) return before;
+        foreach (var s in panel.GetComponentsInChildren<Selectable>())
+            if (s.isActiveAndEnabled && s.IsInteractable() && s.navigation.mode != Navigation.Mode.None)
+            {
+                if (!es.alreadySelecting) es.SetSelectedGameObject(s.gameObject);
+                break;
+            }
+        return before;
+    }
+
     /// <summary>True when the pointer (a finger id, or -1 for the mouse) is over a UI object.</summary>
     public bool IsPointerOverGameObject(int pointerId = -1) =>
         currentInputModule is { } m && m.IsPointerOverGameObject(pointerId);

@@ -53,7 +53,9 @@ public sealed class Image : Graphic
                 r = new Rect(r.x + (r.width - w) * pivot.X, r.y, w, r.height);
             }
         }
-        bool sliced = type is Type.Sliced or Type.Tiled && s is { HasBorder: true };
+        bool linearFill = type == Type.Filled && fillMethod is FillMethod.Horizontal or FillMethod.Vertical;
+        // A bordered sprite filled along a line keeps its rounded ends: the slices move in, the picture is not cut.
+        bool sliced = (type is Type.Sliced or Type.Tiled || linearFill) && s is { HasBorder: true };
         var item = new DrawItem
         {
             Kind = sliced ? DrawKind.NineSlice : DrawKind.Sprite,
@@ -71,7 +73,7 @@ public sealed class Image : Graphic
             item.FillAmount = fill;
             item.FillClockwise = fillClockwise;
             item.FillOrigin = fillOrigin;
-            if (fillMethod is FillMethod.Horizontal or FillMethod.Vertical) CutLinearFill(ref r, ref item);
+            if (linearFill) CutLinearFill(ref r, ref item, cutSource: !sliced);
         }
         ProjectRect(ctx, r, ref item);
         if (sliced)
@@ -84,7 +86,7 @@ public sealed class Image : Graphic
     }
 
     // Horizontal and vertical fills shrink the quad and its texture region together, from the fill origin.
-    private void CutLinearFill(ref Rect r, ref DrawItem item)
+    private void CutLinearFill(ref Rect r, ref DrawItem item, bool cutSource)
     {
         var src = item.Source;
         bool fromEnd = fillOrigin == 1;
@@ -100,7 +102,7 @@ public sealed class Image : Graphic
             r = fromEnd ? new Rect(r.x, r.yMax - h, r.width, h) : new Rect(r.x, r.y, r.width, h);
             src = fromEnd ? new Rect(src.x, src.yMax - sh, src.width, sh) : new Rect(src.x, src.y, src.width, sh);
         }
-        item.Source = src;
+        if (cutSource) item.Source = src;
         item.FillAmount = 1f;
     }
 }

@@ -31,7 +31,13 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
     public bool interactable
     {
         get => interactableValue;
-        set { if (interactableValue == value) return; interactableValue = value; if (!value && isSelected) EventSystem.current?.SetSelectedGameObject(null); Evaluate(false); }
+        set
+        {
+            if (interactableValue == value) return;
+            interactableValue = value;
+            if (!value && isSelected) EventSystem.current?.SetSelectedGameObject(null);
+            Evaluate(false);
+        }
     }
 
     public Navigation navigation { get; set; } = Navigation.defaultNavigation;
@@ -55,9 +61,18 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
         }
     }
 
+    /// <summary>The family's gate, set by the control's constructor; none accepts everything.</summary>
+    protected ISelectableGate? Gate { get; init; }
+
     protected internal override void Awake()
     {
         targetGraphic ??= GetComponent<Graphic>();
+        Gate?.Created(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        Gate?.Destroyed(this);
     }
 
     protected internal override void OnEnable()
@@ -99,19 +114,31 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
     /// Whether a pointer event reaches this control at all; every pointer handler asks first. Controls built
     /// on these narrow it, e.g. to the input method the player is using now.
     /// </summary>
-    protected virtual bool AcceptsPointer(PointerEventData eventData) => true;
+    protected virtual bool AcceptsPointer(PointerEventData eventData) => Gate?.AcceptsPointer(this, eventData) ?? true;
 
     /// <summary>Whether a submit reaches this control; every submit handler asks first.</summary>
-    protected virtual bool AcceptsSubmit(BaseEventData eventData) => true;
+    protected virtual bool AcceptsSubmit(BaseEventData eventData) => Gate?.AcceptsSubmit(this, eventData) ?? true;
 
     /// <summary>
     /// The neighbour navigation settles on, given the one the navigation settings found and a step on
     /// from any control in the same direction.
     /// </summary>
-    protected virtual Selectable? ChooseNeighbour(Selectable? found, Func<Selectable, Selectable?> step) => found;
+    protected virtual Selectable? ChooseNeighbour(Selectable? found, Func<Selectable, Selectable?> step) =>
+        Gate is { } gate ? gate.ChooseNeighbour(this, found, step) : found;
 
-    public virtual void OnPointerEnter(PointerEventData eventData) { if (!AcceptsPointer(eventData)) return; isPointerInside = true; Evaluate(false); }
-    public virtual void OnPointerExit(PointerEventData eventData) { if (!AcceptsPointer(eventData)) return; isPointerInside = false; Evaluate(false); }
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        if (!AcceptsPointer(eventData)) return;
+        isPointerInside = true;
+        Evaluate(false);
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        if (!AcceptsPointer(eventData)) return;
+        isPointerInside = false;
+        Evaluate(false);
+    }
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
@@ -128,8 +155,18 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
         Evaluate(false);
     }
 
-    public virtual void OnSelect(BaseEventData eventData) { hasSelection = true; Evaluate(false); }
-    public virtual void OnDeselect(BaseEventData eventData) { hasSelection = false; Evaluate(false); }
+    public virtual void OnSelect(BaseEventData eventData)
+    {
+        Gate?.Selected(this);
+        hasSelection = true;
+        Evaluate(false);
+    }
+
+    public virtual void OnDeselect(BaseEventData eventData)
+    {
+        hasSelection = false;
+        Evaluate(false);
+    }
 
     public virtual void OnMove(AxisEventData eventData)
     {
@@ -141,19 +178,32 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
             MoveDirection.Down => FindSelectableOnDown(),
             _ => null,
         };
-        if (next != null && next.IsActive()) { eventData.Use(); next.Select(); }
+        if (next == null || !next.IsActive()) return;
+        eventData.Use();
+        next.Select();
     }
 
     private bool IsActive() => isActiveAndEnabled;
 
-    public virtual Selectable? FindSelectableOnLeft() => ChooseNeighbour(navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnLeft
-        : navigation.mode is Navigation.Mode.Horizontal or Navigation.Mode.Automatic ? FindSelectable(-Vector2.UnitX) : null, static s => s.FindSelectableOnLeft());
-    public virtual Selectable? FindSelectableOnRight() => ChooseNeighbour(navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnRight
-        : navigation.mode is Navigation.Mode.Horizontal or Navigation.Mode.Automatic ? FindSelectable(Vector2.UnitX) : null, static s => s.FindSelectableOnRight());
-    public virtual Selectable? FindSelectableOnUp() => ChooseNeighbour(navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnUp
-        : navigation.mode is Navigation.Mode.Vertical or Navigation.Mode.Automatic ? FindSelectable(Vector2.UnitY) : null, static s => s.FindSelectableOnUp());
-    public virtual Selectable? FindSelectableOnDown() => ChooseNeighbour(navigation.mode == Navigation.Mode.Explicit ? navigation.selectOnDown
-        : navigation.mode is Navigation.Mode.Vertical or Navigation.Mode.Automatic ? FindSelectable(-Vector2.UnitY) : null, static s => s.FindSelectableOnDown());
+    public virtual Selectable? FindSelectableOnLeft() =>
+        ChooseNeighbour(Neighbour(navigation.selectOnLeft, -Vector2.UnitX, Navigation.Mode.Horizontal), static s => s.FindSelectableOnLeft());
+
+    public virtual Selectable? FindSelectableOnRight() =>
+        ChooseNeighbour(Neighbour(navigation.selectOnRight, Vector2.UnitX, Navigation.Mode.Horizontal), static s => s.FindSelectableOnRight());
+
+    public virtual Selectable? FindSelectableOnUp() =>
+        ChooseNeighbour(Neighbour(navigation.selectOnUp, Vector2.UnitY, Navigation.Mode.Vertical), static s => s.FindSelectableOnUp());
+
+    public virtual Selectable? FindSelectableOnDown() =>
+        ChooseNeighbour(Neighbour(navigation.selectOnDown, -Vector2.UnitY, Navigation.Mode.Vertical), static s => s.FindSelectableOnDown());
+
+    /// <summary>The explicit neighbour, or the best placed one when the mode searches along this axis.</summary>
+    private Selectable? Neighbour(Selectable? explicitOne, Vector2 direction, Navigation.Mode axis)
+    {
+        if (navigation.mode == Navigation.Mode.Explicit) return explicitOne;
+        if (navigation.mode == axis || navigation.mode == Navigation.Mode.Automatic) return FindSelectable(direction);
+        return null;
+    }
 
     /// <summary>The reachable selectable best placed in a world direction: ahead of this one, near and close to the line.</summary>
     public Selectable? FindSelectable(Vector2 direction)
@@ -169,7 +219,9 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
             float dot = Vector2.Dot(direction, v);
             if (dot <= 0) continue;
             float score = dot / v.LengthSquared();
-            if (score > bestScore) { bestScore = score; best = s; }
+            if (score <= bestScore) continue;
+            bestScore = score;
+            best = s;
         }
         return best;
     }

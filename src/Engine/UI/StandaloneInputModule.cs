@@ -22,6 +22,15 @@ public class StandaloneInputModule : BaseInputModule
     public string submitButton { get; set; } = "Submit";
     public string cancelButton { get; set; } = "Cancel";
 
+    /// <summary>
+    /// Seconds after a click during which a press on another control is dropped when the clicked one
+    /// has gone: the second half of a double click must not land on what its first half uncovered.
+    /// </summary>
+    public float doubleClickGuard { get; set; } = 0.5f;
+
+    private GameObject? lastClicked;
+    private float lastClickTime = float.NegativeInfinity;
+
     public override bool IsPointerOverGameObject(int pointerId) =>
         pointers.TryGetValue(pointerId, out var p) && p.pointerEnter != null;
 
@@ -142,6 +151,13 @@ public class StandaloneInputModule : BaseInputModule
     protected virtual void ProcessPress(EventSystem es, PointerEventData p, bool pressed, bool released)
     {
         var current = p.pointerCurrentRaycast.gameObject;
+        if (pressed && FallsThrough(current))
+        {
+            // Nothing is pressed: the release that follows finds no press and clicks nothing.
+            p.eligibleForClick = false;
+            p.pointerPress = p.rawPointerPress = p.pointerClick = p.pointerDrag = null;
+            pressed = false;
+        }
         if (pressed)
         {
             p.eligibleForClick = true;
@@ -175,6 +191,8 @@ public class StandaloneInputModule : BaseInputModule
             {
                 p.Reset();
                 ExecuteEvents.Execute(p.pointerClick, p, ExecuteEvents.pointerClickHandler);
+                lastClicked = p.pointerClick;
+                lastClickTime = Time.unscaledTime;
             }
             else if (p.pointerDrag != null && p.dragging)
             {
@@ -190,6 +208,13 @@ public class StandaloneInputModule : BaseInputModule
             p.dragging = false;
             p.pointerDrag = null;
         }
+    }
+
+    private bool FallsThrough(GameObject? target)
+    {
+        if (lastClicked is null || Time.unscaledTime - lastClickTime >= doubleClickGuard) return false;
+        if (lastClicked.Exists() && lastClicked.activeInHierarchy) return false;
+        return ExecuteEvents.GetEventHandler<IPointerClickHandler>(target) != lastClicked;
     }
 
     protected virtual void ProcessDrag(EventSystem es, PointerEventData p)
@@ -230,6 +255,11 @@ public class StandaloneInputModule : BaseInputModule
             if (Input.GetButtonDown(submitButton)) ExecuteEvents.Execute(sel, new BaseEventData(es), ExecuteEvents.submitHandler);
             if (Input.GetButtonDown(cancelButton)) ExecuteEvents.Execute(sel, new BaseEventData(es), ExecuteEvents.cancelHandler);
         }
+        if (Input.GetKeyDown(KeyCode.Tab))
+        {
+            TabTo(es, sel, Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift));
+            return;
+        }
         var move = new Vector2(Input.GetAxisRaw(horizontalAxis), Input.GetAxisRaw(verticalAxis));
         if (move == Vector2.Zero) { consecutiveMoves = 0; return; }
         float now = Time.unscaledTime;
@@ -244,6 +274,19 @@ public class StandaloneInputModule : BaseInputModule
         nextMoveTime = now + (similar && consecutiveMoves > 0 ? 1f / Math.Max(0.01f, inputActionsPerSecond) : repeatDelay);
         consecutiveMoves = similar ? consecutiveMoves + 1 : 1;
         lastMove = move;
+    }
+
+    // Tab goes on down the controls (then across), Shift+Tab back up.
+    private static void TabTo(EventSystem es, GameObject? sel, bool back)
+    {
+        var from = sel?.GetComponent<Selectable>();
+        if (from is null)
+        {
+            if (es.firstSelectedGameObject != null) es.SetSelectedGameObject(es.firstSelectedGameObject);
+            return;
+        }
+        var next = back ? from.FindSelectableOnUp() ?? from.FindSelectableOnLeft() : from.FindSelectableOnDown() ?? from.FindSelectableOnRight();
+        next?.Select();
     }
 
     private static MoveDirection DirectionOf(Vector2 v) =>

@@ -16,7 +16,7 @@ public static class SettingsTestScene
 
     public static void Build(Engine.Scene scene)
     {
-        var gm = ShellScene.Create(startUp: false);
+        var gm = ShellScene.Create(startUp: false, withArt: true);
         gm.bgmPlayer = new GameObject("Music Player").AddComponent<AudioSource>();
         gm.sePlayer = new GameObject("Effect Player").AddComponent<AudioSource>();
         gm.bgmPlayer.Volume = Settings.GetString("BGM_ON", "y") == "y" ? 0.5f : 0f;

@@ -30,8 +30,8 @@ public class AchievementData
     }
 
     /// <summary>
-    /// Turns a stage's text key and its threshold into the shown text. The string tables wire this;
-    /// until then the key stands for itself.
+    /// Turns a stage's text key and its threshold into the shown text; unset, the current string table
+    /// formats it, and without one the key stands for itself.
     /// </summary>
     public static Func<string, int, string>? formatStageDescription;
 
@@ -73,7 +73,8 @@ public class AchievementData
                     // An unreadable cell is an empty objective (never reached) or a reward of 0.
                     if (!csvFactory.GetKeyIntValue("Stage" + k + " Requirement", i, out var objective, out var required)) (objective, required) = ("", 0);
                     if (!csvFactory.GetKeyIntValue("Stage" + k + " Reward", i, out var reward, out var rewardAmount)) (reward, rewardAmount) = ("", 0);
-                    var description = formatStageDescription?.Invoke(textKey, required) ?? textKey;
+                    var description = formatStageDescription?.Invoke(textKey, required)
+                        ?? (LocalizationManager.Instance is { } lm ? lm.FormatValues(textKey, required) : textKey);
                     stages[k - 1] = new AchievementDetail(row.achievementID + "S" + k, description, objective, required, reward, rewardAmount);
                 }
                 (row.achievementDetail1, row.achievementDetail2, row.achievementDetail3, row.achievementDetail4) = (stages[0], stages[1], stages[2], stages[3]);

@@ -97,6 +97,62 @@ public sealed class EventSystemTests
         Assert.Equal(Selectable.SelectionState.Disabled, a.currentSelectionState);
     }
 
+    [Fact]
+    public void ADoubleClicksSecondPressDoesNotLandOnWhatItsFirstUncovered()
+    {
+        var ui = new UIFixture();
+        ui.Panel("under", Vector2.Zero, new Vector2(300, 300));
+        ui.Panel("confirm", Vector2.Zero, new Vector2(300, 300), probe: false).gameObject.AddComponent<HideOnClick>();
+
+        ui.Tap(Centre);
+        ui.Tap(Centre);
+        Assert.DoesNotContain("under.click", PointerProbe.Journal);
+        Assert.DoesNotContain("under.down", PointerProbe.Journal);
+
+        // A deliberate tap a moment later goes through.
+        for (int i = 0; i < 40; i++) ui.Host.Step();
+        ui.Tap(Centre);
+        Assert.Contains("under.click", PointerProbe.Journal);
+    }
+
+    [Fact]
+    public void APressCountsOnlyWhenItBeginsAndEndsOnTheSameControl()
+    {
+        var ui = new UIFixture();
+        ui.Panel("left", new Vector2(-300, 0), new Vector2(200, 200));
+        ui.Panel("right", new Vector2(300, 0), new Vector2(200, 200));
+
+        ui.Tap(Centre + new Vector2(-300, 0), Centre + new Vector2(300, 0));
+
+        Assert.DoesNotContain(PointerProbe.Journal, e => e.EndsWith(".click"));
+    }
+
+    [Fact]
+    public void TabWalksThePanelFromItsFirstControlAndReturnSubmits()
+    {
+        var ui = new UIFixture();
+        var panel = UIObject.Create("panel", ui.Canvas.transform);
+        var top = ui.Panel("top", new Vector2(0, 200), new Vector2(300, 100), panel.transform).gameObject.AddComponent<Submitter>();
+        var bottom = ui.Panel("bottom", new Vector2(0, -200), new Vector2(300, 100), panel.transform).gameObject.AddComponent<Submitter>();
+        ui.Host.Step();
+
+        EventSystem.SelectFirstIn(panel);
+        Assert.Same(top.gameObject, ui.Events.currentSelectedGameObject);
+        ui.Host.Step(new InputFrame().Hold(KeyCode.Tab));
+        ui.Host.Step(new InputFrame());
+        Assert.Same(bottom.gameObject, ui.Events.currentSelectedGameObject);
+        ui.Host.Step(new InputFrame().Hold(KeyCode.Tab).Hold(KeyCode.LeftShift));
+        ui.Host.Step(new InputFrame());
+        Assert.Same(top.gameObject, ui.Events.currentSelectedGameObject);
+        ui.Host.Step(new InputFrame().Hold(KeyCode.Return));
+        Assert.Equal(1, top.Submits);
+    }
+
+    private sealed class HideOnClick : Component, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData e) => gameObject.SetActive(false);
+    }
+
     public sealed class Submitter : Selectable, ISubmitHandler
     {
         public int Submits;

@@ -27,6 +27,62 @@ public sealed class TextTests
         Assert.Equal(expected, t.resolvedFontSize);
     }
 
+    // Built-in font: a character is 0.6 × size wide, so "Community" is 5.4 × size.
+    // box width, best fit?, expected lines as laid out
+    [Theory]
+    [InlineData(200f, false, "Join the|Community")]   // wraps at the space, the word stays whole
+    [InlineData(100f, false, "Join the|Communit|y")]// a word wider than the box alone is cut
+    [InlineData(100f, true, "Join the|Community")]    // best fit shrinks until no word is cut
+    public void AWordIsCutOnlyWhenItAloneIsWiderThanItsBox(float width, bool bestFit, string expected)
+    {
+        var layout = TextLayout.Layout("Join the Community", new TextSettings
+        {
+            Font = Font.Builtin, FontSize = 20, LineSpacing = 1f, BestFit = bestFit, MinSize = 10, MaxSize = 20,
+            Size = new Vector2(width, 200), Color = Color.white,
+        });
+        Assert.Equal(expected, string.Join('|', Lines(layout)));
+    }
+
+    [Theory]
+    [InlineData(1f, 24f)]     // the font's own pitch: 1.2 × size
+    [InlineData(0.5f, 20f)]   // a tighter spacing stops at the glyphs' height
+    [InlineData(2f, 48f)]
+    public void LinesNeverStackCloserThanTheirGlyphs(float spacing, float pitch)
+    {
+        var layout = TextLayout.Layout("one\ntwo", new TextSettings
+        {
+            Font = Font.Builtin, FontSize = 20, LineSpacing = spacing, Size = new Vector2(300, 300), Color = Color.white,
+        });
+        var rows = layout.Glyphs.Select(g => g.Position.Y).Distinct().ToList();
+        Assert.Equal(pitch, rows[0] - rows[1], 3);
+    }
+
+    private static IEnumerable<string> Lines(TextLayoutResult layout)
+    {
+        var plain = layout.PlainText.Replace(" ", "");
+        int i = 0;
+        foreach (var row in layout.Glyphs.GroupBy(g => g.Position.Y))
+        {
+            int n = row.Count();
+            yield return string.Join(" ", SplitAtGaps(row.ToList(), plain.Substring(i, n)));
+            i += n;
+        }
+    }
+
+    // Glyphs further apart than one advance had a space between them.
+    private static IEnumerable<string> SplitAtGaps(List<TextGlyph> row, string letters)
+    {
+        int start = 0;
+        for (int k = 1; k <= row.Count; k++)
+            if (k == row.Count || row[k].Position.X - row[k - 1].Position.X > (row.Count > 1 ? MinStep(row) * 1.5f : 0))
+            {
+                yield return letters[start..k];
+                start = k;
+            }
+    }
+
+    private static float MinStep(List<TextGlyph> row) => Enumerable.Range(1, row.Count - 1).Min(k => row[k].Position.X - row[k - 1].Position.X);
+
     [Fact]
     public void ColourTagsWrapAndAlignmentPlaceGlyphs()
     {

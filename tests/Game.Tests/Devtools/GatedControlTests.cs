@@ -176,4 +176,37 @@ public sealed class GatedControlTests
         scroll.OnScroll(wheel);
         Assert.Equal(10f, content.anchoredPosition.Y);
     }
+
+    // Every toolkit control asks IsInteractable(): under a canvas group that turns interaction off, none takes the selection.
+    private static readonly Dictionary<string, Func<GameObject, Selectable>> toolkitControls = new()
+    {
+        ["button"] = go => go.AddComponent<UIButton>(),
+        ["slider"] = go => go.AddComponent<UISlider>(),
+        ["toggle"] = go => go.AddComponent<UIToggle>(),
+        ["scroll bar"] = go => go.AddComponent<UIScrollBar>(),
+        ["input field"] = go => go.AddComponent<UIInputField>(),
+        ["drop-down"] = go => go.AddComponent<UIDropdown>(),
+    };
+
+    public static TheoryData<string> ToolkitControls => [.. toolkitControls.Keys];
+
+    [Theory]
+    [MemberData(nameof(ToolkitControls))]
+    public void NoToolkitControlTakesTheSelectionUnderANonInteractableGroup(string control)
+    {
+        var ui = new UniversalFixture();
+        var panel = UIObject.Create("panel", ui.Canvas.transform);
+        var group = panel.AddComponent<CanvasGroup>();
+        var go = UIObject.Create("control", panel.transform);
+        var selectable = toolkitControls[control](go);
+        ui.Idle();
+
+        group.interactable = false;
+        ((UIInterface)selectable).SelectObject();
+        Assert.Null(ui.Events.currentSelectedGameObject);
+
+        group.interactable = true;
+        ((UIInterface)selectable).SelectObject();
+        Assert.Same(go, ui.Events.currentSelectedGameObject);
+    }
 }

@@ -44,6 +44,31 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void TheKeyboardAloneGetsAFirstRunStarted()
+    {
+        using var f = new StartUpFixture();
+        f.Start();
+        var gm = f.Manager;
+        void Press(KeyCode key)
+        {
+            f.Host.Step(new InputFrame().Hold(key));
+            f.Host.Step(new InputFrame());
+        }
+        Assert.True(f.StepUntil(() => gm.chooseLanguageCanvas!.interactable), "the chooser never became usable");
+        Assert.Same(gm.chooseLanguage!.GetComponent<LanguageChooser>()!.buttons[0].gameObject, EventSystem.current!.currentSelectedGameObject);
+
+        Press(KeyCode.Return);
+        Assert.True(f.StepUntil(() => gm.predownloadCV!.activeSelf), "the voice panel never showed");
+        Assert.Equal("ENG", Settings.GetString("Language"));
+        Assert.Same(gm.predownloadCVJPButton!.gameObject, EventSystem.current!.currentSelectedGameObject);
+
+        Press(KeyCode.Tab);
+        Assert.Same(gm.predownloadCVENDButton!.gameObject, EventSystem.current!.currentSelectedGameObject);
+        Press(KeyCode.Return);
+        Assert.True(f.StepUntil(() => gm.loadCompleted), "the start-up never completed");
+    }
+
+    [Fact]
     public void TheFirstRunsVoicePackDownloadEndsOnItsSuccessQuestion()
     {
         using var f = new StartUpFixture();

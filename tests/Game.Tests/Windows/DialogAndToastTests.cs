@@ -42,6 +42,35 @@ public sealed class DialogAndToastTests
         Assert.Equal(2, seen.Count);
     }
 
+    // window → closes on the back key?
+    [Theory]
+    [InlineData("question with its close button", true)]
+    [InlineData("question without a close button", false)]
+    [InlineData("download", false)]
+    public void TheBackKeyClosesExactlyTheWindowsThatHaveACloseButton(string kind, bool closes)
+    {
+        using var f = new WindowFixture();
+        UIWindow w;
+        if (kind == "download") w = WindowFactory.CreateDownload(f.Canvas.transform);
+        else
+        {
+            var q = WindowFactory.CreateConfirmation(f.Canvas.transform);
+            f.Settle(q);
+            q.SetCloseButton(kind == "question with its close button");
+            q.SetButtonName("OK", "");
+            q.SetConfirmation("", null, "Something went wrong.", null, null);
+            w = q;
+        }
+        f.Settle(w);
+        w.OpenWindow();
+        f.Seconds(0.6);
+
+        f.BackKey();
+        f.Seconds(0.6);
+
+        Assert.Equal(!closes, w.open);
+    }
+
     [Fact]
     public void TheDownloadDialogShowsTheLocalizedProgressAndSwitchesToItsQuestion()
     {

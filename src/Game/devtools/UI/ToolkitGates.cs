@@ -63,6 +63,33 @@ internal static class ToolkitGates
         }
     }
 
-    public static void Register(UIInterface c) { if (!UniversalEventSystem.uiSelectables.Contains(c)) UniversalEventSystem.uiSelectables.Add(c); }
+    public static void Register(UIInterface c)
+    {
+        if (!UniversalEventSystem.uiSelectables.Contains(c)) UniversalEventSystem.uiSelectables.Add(c);
+    }
+
     public static void Unregister(UIInterface c) => UniversalEventSystem.uiSelectables.Remove(c);
+
+    /// <summary>
+    /// Selects a control again even when it is already selected. Every toolkit control asks
+    /// <see cref="Selectable.IsInteractable"/>, not its own flag: a control under a canvas group that
+    /// turns interaction off (a hidden or closing window) must not take the selection.
+    /// </summary>
+    public static void SelectAgain(Selectable s) => SelectObject(s, s.IsInteractable());
+}
+
+/// <summary>The gate of every toolkit control: registered with the input tracking, and reacting only to the permitted input method.</summary>
+internal sealed class ToolkitGate : ISelectableGate
+{
+    public static readonly ToolkitGate Shared = new();
+
+    public void Created(Selectable control) => ToolkitGates.Register((UIInterface)control);
+    public void Destroyed(Selectable control) => ToolkitGates.Unregister((UIInterface)control);
+    public bool AcceptsPointer(Selectable control, PointerEventData eventData) => ToolkitGates.Pointer(eventData);
+    public bool AcceptsSubmit(Selectable control, BaseEventData eventData) => ToolkitGates.SubmitAllowed(control);
+
+    public Selectable? ChooseNeighbour(Selectable control, Selectable? found, Func<Selectable, Selectable?> step) =>
+        ToolkitGates.Navigate(control, found, step);
+
+    public void Selected(Selectable control) => ToolkitGates.Selected(control, (UIInterface)control);
 }

@@ -13,25 +13,12 @@ public class UIButton : Button, UIInterface
     public List<string> axisNameInvokes = [];
     public UIEvent onHighlight = new(), onDehighlight = new(), onSelect = new(), onDeselect = new();
 
-    protected override void Awake()
-    {
-        base.Awake();
-        ToolkitGates.Register(this);
-    }
-
-    protected override void OnDestroy()
-    {
-        ToolkitGates.Unregister(this);
-        base.OnDestroy();
-    }
+    public UIButton() => Gate = ToolkitGate.Shared;
 
     protected override void Update()
     {
         if (!IsInteractable() || !ToolkitGates.Keyboard) return;
-        foreach (var key in keyNameInvokes)
-            if (UniversalInput.GetKeyDown(key)) { onClick.Invoke(); return; }
-        foreach (var axis in axisNameInvokes)
-            if (UniversalInput.GetButtonDown(axis)) { onClick.Invoke(); return; }
+        if (keyNameInvokes.Any(UniversalInput.GetKeyDown) || axisNameInvokes.Any(UniversalInput.GetButtonDown)) onClick.Invoke();
     }
 
     public override void OnPointerEnter(PointerEventData eventData)
@@ -48,15 +35,10 @@ public class UIButton : Button, UIInterface
         base.OnPointerExit(eventData);
     }
 
-    protected override bool AcceptsPointer(PointerEventData eventData) => ToolkitGates.Pointer(eventData);
-    protected override bool AcceptsSubmit(BaseEventData eventData) => ToolkitGates.SubmitAllowed(this);
-    protected override Selectable? ChooseNeighbour(Selectable? found, Func<Selectable, Selectable?> step) => ToolkitGates.Navigate(this, found, step);
-
     public override void OnSelect(BaseEventData eventData)
     {
         if (!IsInteractable()) return;
         onSelect.Invoke();
-        ToolkitGates.Selected(this, this);
         base.OnSelect(eventData);
         // A tap leaves no lasting selected look.
         if (ToolkitGates.ExactlyMouse) base.OnDeselect(eventData);
@@ -78,7 +60,7 @@ public class UIButton : Button, UIInterface
 
     public UIWindow? FindParentWindow() => ToolkitGates.FindParentWindow(this);
 
-    public void SelectObject() => ToolkitGates.SelectObject(this, IsInteractable());
+    public void SelectObject() => ToolkitGates.SelectAgain(this);
     public bool IsObjectHighlighted() => currentSelectionState == SelectionState.Highlighted;
     public void Dehighlight() => DoStateTransition(SelectionState.Normal, true);
     public GameObject GetSceneObject() => gameObject;

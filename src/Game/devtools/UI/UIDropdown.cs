@@ -6,32 +6,17 @@ namespace Tavrin.UI;
 /// <summary>The engine's drop-down, answering only to the permitted input method (see <see cref="UIButton"/>).</summary>
 public class UIDropdown : Dropdown, UIInterface
 {
+    public UIDropdown() => Gate = ToolkitGate.Shared;
+
     protected override void Awake()
     {
         base.Awake();
-        ToolkitGates.Register(this);
         onValueChanged.AddListener(_ => SelectObject());
-    }
-
-    protected override void OnDestroy()
-    {
-        ToolkitGates.Unregister(this);
-        base.OnDestroy();
-    }
-
-    protected override bool AcceptsPointer(PointerEventData eventData) => ToolkitGates.Pointer(eventData);
-    protected override bool AcceptsSubmit(BaseEventData eventData) => ToolkitGates.SubmitAllowed(this);
-    protected override Selectable? ChooseNeighbour(Selectable? found, Func<Selectable, Selectable?> step) => ToolkitGates.Navigate(this, found, step);
-
-    public override void OnSelect(BaseEventData eventData)
-    {
-        ToolkitGates.Selected(this, this);
-        base.OnSelect(eventData);
     }
 
     public UIWindow? FindParentWindow() => ToolkitGates.FindParentWindow(this);
 
-    public void SelectObject() => ToolkitGates.SelectObject(this, interactable);
+    public void SelectObject() => ToolkitGates.SelectAgain(this);
     public bool IsObjectHighlighted() => currentSelectionState == SelectionState.Highlighted;
     public void Dehighlight() => DoStateTransition(SelectionState.Normal, true);
     public GameObject GetSceneObject() => gameObject;

@@ -63,11 +63,13 @@ public partial class GlobalManager
         var button = predownloadCVJPButton;
         if (button == null) return;
         button.onClick.RemoveAllListeners();
-        if (HasCV("jp"))
+        bool present = HasCV("jp");
+        ShowCVSwitch(present);
+        if (present)
         {
             bool chosen = GameSave.currentSave?.cvLang == "jp";
             if (predownloadCVJPText != null) predownloadCVJPText.text = L(chosen ? "Selected" : "Unset");
-            if (button.image != null) button.image.sprite = chosen ? settingOn : settingOff;
+            if (predownloadCVJPSwitch != null) predownloadCVJPSwitch.sprite = chosen ? settingOn : settingOff;
             button.onClick.AddListener(() =>
             {
                 if (GameSave.currentSave != null) GameSave.currentSave.cvLang = "jp";
@@ -75,6 +77,15 @@ public partial class GlobalManager
             });
         }
         else button.onClick.AddListener(() => DownloadCV("jp"));
+    }
+
+    // With the pack present the option reads "Selected" beside its switch; before, it is a plain Download button.
+    private void ShowCVSwitch(bool shown)
+    {
+        if (predownloadCVJPSwitch != null) predownloadCVJPSwitch.gameObject.SetActive(shown);
+        if (predownloadCVJPText == null) return;
+        var rt = predownloadCVJPText.rectTransform;
+        rt.offsetMax = new System.Numerics.Vector2(shown ? -Orvanta.StartUpPanels.SwitchRoom : 0f, 0f);
     }
 
     public void DownloadCV(string locale)

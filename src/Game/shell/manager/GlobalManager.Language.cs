@@ -33,7 +33,11 @@ public partial class GlobalManager
             {
                 group.alpha = 0f;
                 group.interactable = false;
-                Tween.To(() => group.alpha, a => group.alpha = a, 1f, 1f).SetTarget(group).OnComplete(() => group.interactable = true);
+                Tween.To(() => group.alpha, a => group.alpha = a, 1f, 1f).SetTarget(group).OnComplete(() =>
+                {
+                    group.interactable = true;
+                    if (chooseLanguage != null) Engine.UI.EventSystem.SelectFirstIn(chooseLanguage);
+                });
             }
         }
         else lm.SetLang(currentLanguage);

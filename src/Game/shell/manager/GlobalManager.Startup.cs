@@ -156,6 +156,7 @@ public partial class GlobalManager
             }
             else cvPanelConfirmed = true;
             UpdateCVState();
+            Engine.UI.EventSystem.SelectFirstIn(predownloadCV);
             while (!cvPanelConfirmed) yield return null;
         }
         yield return PreloadSFX();

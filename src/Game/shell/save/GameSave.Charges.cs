@@ -121,13 +121,22 @@ public partial class GameSave
         }
         else if (kind == "item")
         {
-            GainItemWindow.onAddGainItemToQueue?.Invoke(new ReceiveItem(ReceiveItem.GainType.Crystal, value, 1));
+            GainItemWindow.onAddGainItemToQueue?.Invoke(new ReceiveItem(ItemGainType(value), value, 1));
             AddToItemList(new Item(value, 1));
         }
         GainItemWindow.onStartShowingItemViews?.Invoke();
         SetReceived(day);
         Save(this);
     }
+
+    /// <summary>The popup kind of one piece of an item: its own kind, so an equipment is not shown as a crystal.</summary>
+    public static ReceiveItem.GainType ItemGainType(string itemID) =>
+        ItemData.TryGetItemData(itemID, out var row) ? row.type switch
+        {
+            ItemData.Type.Crystal => ReceiveItem.GainType.Crystal,
+            ItemData.Type.PowerUp => ReceiveItem.GainType.PowerUp,
+            _ => ReceiveItem.GainType.Equipment,
+        } : ReceiveItem.GainType.Crystal;
 
     private static bool TryParseReward(string rewards, out string kind, out string value)
     {

@@ -18,9 +18,10 @@ public static class ShellScene
 
     /// <summary>
     /// Builds the shell's objects and answers its manager. With <paramref name="startUp"/> off (tests of
-    /// single services) the start routine does not run and no shipped archive is read.
+    /// single services) the start routine does not run and no shipped archive is read; review scenes ask
+    /// for the windows' art with <paramref name="withArt"/>.
     /// </summary>
-    public static GlobalManager Create(bool startUp = true)
+    public static GlobalManager Create(bool startUp = true, bool withArt = false)
     {
         var root = new GameObject("GlobalManager");
         var gm = root.AddComponent<GlobalManager>();
@@ -52,7 +53,7 @@ public static class ShellScene
         gm.uiBlock = Blocker("UI Block", canvasObject.transform);
         gm.raycastBlock = Blocker("Raycast Block", canvasObject.transform);
 
-        var art = startUp ? GlobalManager.OpenShippedArchive("main") : null;
+        var art = startUp || withArt ? GlobalManager.OpenShippedArchive("main") : null;
         if (startUp)
         {
             gm.SetTables(GlobalManager.OpenShippedArchive("tables"));

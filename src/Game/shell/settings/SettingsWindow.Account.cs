@@ -29,6 +29,8 @@ public partial class SettingsWindow
             userName.text = name ?? "";
         }
         logOutButton?.gameObject.SetActive(authenticated && OperatingSystem.IsAndroid());
+        // A heading with nothing beside it says nothing: the row shows only for a signed-in player.
+        accountHeading?.SetActive(authenticated);
     }
 
     public void TryLogOut()
@@ -39,6 +41,7 @@ public partial class SettingsWindow
 
     public void UpdatePeloraAccountInfo(string name, string uid, string localizedRealNameStatus, bool showGameTimeLeft)
     {
+        accountHeading?.SetActive(true);
         peloraUserName?.gameObject.SetActive(false);
         peloraUserID?.gameObject.SetActive(false);
         if (peloraUserRealNameStatus != null) peloraUserRealNameStatus.text = localizedRealNameStatus ?? "";

@@ -36,6 +36,8 @@ public partial class SettingsWindow : UIWindow
     public Button? cvDownloadButton;
     public Text? cvUndownloadedState;
     public Text? userName;
+    /// <summary>The account row's heading, shown only when the row has something to say.</summary>
+    public GameObject? accountHeading;
     public Text? peloraUserName;
     public Text? peloraUserID;
     public Text? peloraUserRealNameStatus;

@@ -21,12 +21,15 @@ public static class SettingsWindowFactory
     public static readonly Vector2 FrameSize = new(1700, 960);
     public static readonly Vector2 ToggleSize = new(150, 75);
     public static readonly Vector2 ChoiceButtonSize = new(200, 76);
-    public static readonly Vector2 LanguageButtonSize = new(145, 76);
+    public static readonly Vector2 LanguageButtonSize = new(134, 76);
+    private const float LanguageGap = 9f;
     public const float FirstRow = 300f, RowStep = 96f;
 
     // Left column: labels from -810, controls centred at these places.
     private const float LabelX = -640f, ControlA = -340f, ControlB = -120f;
     private const float RightLeft = 40f, RightWidth = 770f;
+    // The three language buttons span the same width as a row's two choices.
+    private static float LanguageX(int i) => ControlA - ChoiceButtonSize.X / 2 + LanguageButtonSize.X / 2 + i * (LanguageButtonSize.X + LanguageGap);
 
     public static readonly Color SelectedText = new(0.16f, 0.15f, 0.36f, 1f);
     public static readonly Color UnselectedText = new(0.9f, 0.91f, 1f, 1f);
@@ -94,17 +97,21 @@ public static class SettingsWindowFactory
         download.onClick.AddListener(() => w.DownloadCV("jp"));
         w.cvDownloadButton = download;
         w.cvDownloadNewDot = NewDot(download.transform, new Vector2(ChoiceButtonSize.X / 2 - 6, ChoiceButtonSize.Y / 2 - 6));
-        w.cvUndownloadedState = Localized("CV Missing", frame, "Settings_VoiceMissing", new Vector2(ControlB + 10, Row(6)), new Vector2(230, 80), LinkSize, WindowArt.Soft);
+        // Beside the download button, from the second choice's left edge to short of the column divider.
+        w.cvUndownloadedState = Localized("CV Missing", frame, "Settings_VoiceMissing", new Vector2(ControlB - 5, Row(6)), new Vector2(190, 84), LinkSize, WindowArt.Soft);
         w.cvUndownloadedState.alignment = TextAnchor.MiddleLeft;
+        w.cvUndownloadedState.resizeTextForBestFit = true;
+        w.cvUndownloadedState.resizeTextMinSize = 27;
+        w.cvUndownloadedState.resizeTextMaxSize = LinkSize;
 
         RowLabel(frame, "Settings_Language", Row(7));
-        var tc = w.tcButton = LanguageButton("TC Button", frame, new Vector2(-395, Row(7)), chosen, unchosen);
+        var tc = w.tcButton = LanguageButton("TC Button", frame, new Vector2(LanguageX(0), Row(7)), chosen, unchosen);
         SetLabel(tc, LanguageChooser.LanguageNames["TC"], "TC");
         tc.onClick.AddListener(() => w.ChangeAndSetLanguage("TC"));
-        var eng = w.engButton = LanguageButton("ENG Button", frame, new Vector2(-242, Row(7)), chosen, unchosen);
+        var eng = w.engButton = LanguageButton("ENG Button", frame, new Vector2(LanguageX(1), Row(7)), chosen, unchosen);
         SetLabel(eng, LanguageChooser.LanguageNames["ENG"], "ENG");
         eng.onClick.AddListener(() => w.ChangeAndSetLanguage("ENG"));
-        var etc = w.etcButton = LanguageButton("ETC Button", frame, new Vector2(-89, Row(7)), chosen, unchosen);
+        var etc = w.etcButton = LanguageButton("ETC Button", frame, new Vector2(LanguageX(2), Row(7)), chosen, unchosen);
         Localize(etc.GetComponentInChildren<Text>(true)!, "Settings_MoreLanguages");
 
         // A soft line between the two columns.
@@ -113,7 +120,7 @@ public static class SettingsWindowFactory
 
         // ---- the right column: account, version, buttons, links, legal texts ----
         float rx = RightLeft + RightWidth / 2;
-        SideLabel(frame, "Settings_Account", new Vector2(RightLeft, FirstRow));
+        w.accountHeading = SideLabel(frame, "Settings_Account", new Vector2(RightLeft, FirstRow)).gameObject;
         w.userName = Plain("User Name", frame, new Vector2(RightLeft + 300, FirstRow), new Vector2(260, 80), LabelSize, WindowArt.Body);
         var (logOut, logOutLabel) = PillButton("Log Out Button", frame, new Vector2(RightLeft + RightWidth - 100, FirstRow), new Vector2(200, 70), unchosen, WindowArt.No);
         Localize(logOutLabel, "Settings_LogOut");
@@ -158,6 +165,8 @@ public static class SettingsWindowFactory
             var (key, go) = links[i];
             var (link, label) = PillButton("Link " + key, frame, new Vector2(RightLeft + linkWidth / 2 + i * (linkWidth + gap), buttonsY - RowStep), new Vector2(linkWidth, 70), unchosen, WindowArt.No);
             label.fontSize = LinkSize;
+            // Narrow pills: the label takes all but a thin margin, so one word fits at the smallest size.
+            label.rectTransform.sizeDelta = new Vector2(linkWidth - 8, 62);
             label.resizeTextMinSize = 27;
             label.resizeTextMaxSize = LinkSize;
             Localize(label, key);
@@ -317,10 +326,11 @@ public static class SettingsWindowFactory
         text.alignment = TextAnchor.MiddleLeft;
     }
 
-    private static void SideLabel(Transform frame, string key, Vector2 leftMiddle)
+    private static Text SideLabel(Transform frame, string key, Vector2 leftMiddle)
     {
         var text = Localized("Label " + key, frame, key, new Vector2(leftMiddle.X + 130, leftMiddle.Y), new Vector2(260, 80), LabelSize, WindowArt.Soft);
         text.alignment = TextAnchor.MiddleLeft;
+        return text;
     }
 
     private static Text Plain(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, Color color)

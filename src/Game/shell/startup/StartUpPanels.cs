@@ -11,15 +11,25 @@ public static class StartUpPanels
     public static readonly Vector2 PanelSize = new(1100, 620);
     public static readonly Vector2 ButtonSize = new(420, 110);
     public const int TextSize = 44;
+    public static readonly Vector2 OptionPosition = new(0, 20);
+    public static readonly Vector2 OptionSize = new(560, 110);
+    public static readonly Vector2 SwitchSize = new(136, 68);
+    public const float SwitchRoom = 180f;
 
     public static void BuildVoicePanel(GlobalManager gm, Transform parent, AssetArchive? art)
     {
         var panel = Panel("Predownload CV", parent, art, out var box);
         Label("Title", box.transform, "Japanese", new Vector2(0, 170), new Vector2(900, 100), TextSize + 8, ShellPalette.Title);
 
-        var option = ShellButtonAt("JP Option", box.transform, art, new Vector2(0, 20), new Vector2(520, 110), out var optionText);
+        var option = ShellButtonAt("JP Option", box.transform, art, OptionPosition, OptionSize, out var optionText);
         gm.predownloadCVJPButton = option;
         gm.predownloadCVJPText = optionText;
+        // The switch keeps its drawn shape at the button's right end; the label gives it room.
+        var toggle = UiBuild.Image("Switch", option.transform, null, new Vector2(-SwitchRoom / 2f + 6, 0), SwitchSize, anchor: new Vector2(1f, 0.5f));
+        toggle.preserveAspect = true;
+        toggle.raycastTarget = false;
+        toggle.gameObject.SetActive(false);
+        gm.predownloadCVJPSwitch = toggle;
         // Until a pack is on the device the option offers its download.
         Localize(optionText, "Download");
         gm.settingOn = art?.LoadSprite("settingOn");

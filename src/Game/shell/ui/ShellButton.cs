@@ -5,13 +5,34 @@ using Engine.UI;
 /// A tap target of the shell's own panels (language chooser, voice-pack panel): runs its click
 /// listeners when tapped while interactable.
 /// </summary>
-public class ShellButton : Selectable, IPointerClickHandler
+public class ShellButton : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public readonly ClickEvent onClick = new();
+
+    /// <summary>How much the selected button grows, so the keyboard's place shows on any face.</summary>
+    public const float SelectedScale = 1.08f;
+
+    public override void OnSelect(BaseEventData eventData)
+    {
+        base.OnSelect(eventData);
+        transform.localScale = new System.Numerics.Vector3(SelectedScale, SelectedScale, 1f);
+    }
+
+    public override void OnDeselect(BaseEventData eventData)
+    {
+        base.OnDeselect(eventData);
+        transform.localScale = System.Numerics.Vector3.One;
+    }
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button != InputButton.Left || !IsInteractable() || !isActiveAndEnabled) return;
+        Press();
+    }
+
+    public virtual void OnSubmit(BaseEventData eventData)
+    {
+        if (!IsInteractable() || !isActiveAndEnabled) return;
         Press();
     }
 

@@ -44,7 +44,12 @@ public class ConfirmationWindow : UIWindow
         DialogButtons.Arrange(yesButton, noButton);
     }
 
-    public void SetCloseButton(bool active) => closeButton?.gameObject.SetActive(active);
+    /// <summary>Shows or hides the close button; the back key closes the question exactly when the button is there.</summary>
+    public void SetCloseButton(bool active)
+    {
+        closeButton?.gameObject.SetActive(active);
+        onBackPressedCloseWindow = active && closeButton != null;
+    }
 
     public void PressYes() => DialogButtons.Press(yesButton, yesAction);
     public void PressNo() => DialogButtons.Press(noButton, noAction);

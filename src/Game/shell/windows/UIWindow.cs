@@ -62,6 +62,7 @@ public class UIWindow : Component
 
     private Routine? firstEnable;
     private bool outsideTapWired;
+    private GameObject? selectionBefore;
 
     protected override void OnEnable()
     {
@@ -154,6 +155,7 @@ public class UIWindow : Component
             {
                 animating = false;
                 if (windowCanvasGroup != null) windowCanvasGroup.interactable = true;
+                TakeSelection();
                 RunOpenOnce();
             });
             inAnimSeq?.Play();
@@ -162,7 +164,21 @@ public class UIWindow : Component
         ResetAnimation();
         animating = false;
         if (windowCanvasGroup != null) windowCanvasGroup.interactable = true;
+        TakeSelection();
         RunOpenOnce();
+    }
+
+    // The keyboard works the open window: its first control is selected, and the earlier selection comes back when it closes.
+    private void TakeSelection() => selectionBefore = EventSystem.SelectFirstIn(gameObject);
+
+    private void ReturnSelection()
+    {
+        var es = EventSystem.current;
+        var now = es?.currentSelectedGameObject;
+        if (es is null || now != null && !now.transform.IsChildOf(transform)) return;
+        var back = selectionBefore != null && selectionBefore.Exists() && selectionBefore.activeInHierarchy ? selectionBefore : null;
+        selectionBefore = null;
+        if (!es.alreadySelecting) es.SetSelectedGameObject(back);
     }
 
     public void CloseWindow()
@@ -211,6 +227,7 @@ public class UIWindow : Component
 
     private void Hide()
     {
+        ReturnSelection();
         if (windowCanvasGroup != null) windowCanvasGroup.blocksRaycasts = false;
         gameObject.SetActive(false);
         if (windowCanvasGroup != null) windowCanvasGroup.alpha = 0f;
