@@ -12,6 +12,7 @@ public static class BuildSteps
         new ItemsStep(),
         new PicturesStep(),
         new TablesStep(),
+        new SongsStep(),
         new TestAssetsStep(),
         new CheckStep(),
     ];

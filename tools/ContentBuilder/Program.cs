@@ -4,11 +4,12 @@ namespace ContentBuilder;
 
 public static class Program
 {
-    private const string Usage = "usage: ContentBuilder --content DIR --out DIR | ContentBuilder --contact-sheet FILE --out DIR";
+    private const string Usage = "usage: ContentBuilder --content DIR --out DIR | ContentBuilder --contact-sheet FILE --out DIR\n"
+        + "       ContentBuilder --compile-chart SOURCE.chart --out CHART | ContentBuilder --dump-chart CHART-OR-SONG-ARCHIVE";
 
     public static int Main(string[] args)
     {
-        string? contentDir = null, outDir = null, sheet = null;
+        string? contentDir = null, outDir = null, sheet = null, compile = null, dump = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -16,6 +17,8 @@ public static class Program
                 case "--content" when i + 1 < args.Length: contentDir = args[++i]; break;
                 case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
                 case "--contact-sheet" when i + 1 < args.Length: sheet = args[++i]; break;
+                case "--compile-chart" when i + 1 < args.Length: compile = args[++i]; break;
+                case "--dump-chart" when i + 1 < args.Length: dump = args[++i]; break;
                 default:
                     Console.Error.WriteLine($"ContentBuilder: unknown argument '{args[i]}'");
                     Console.Error.WriteLine(Usage);
@@ -23,6 +26,8 @@ public static class Program
             }
         }
         if (sheet is not null && outDir is not null) return ContactSheet.Write(outDir, sheet);
+        if (dump is not null) return ChartTool.Dump(dump, Console.Out);
+        if (compile is not null && outDir is not null) return ChartTool.Compile(compile, outDir);
         if (contentDir is null || outDir is null)
         {
             Console.Error.WriteLine(Usage);

@@ -13,8 +13,8 @@ namespace Engine.Serialization;
 public sealed class NrbfClass<T> : NrbfReferenceType<T> where T : class
 {
     private readonly List<Field> members = [];
-    private string[]? names;
-    private NrbfMemberType[]? types;
+    // Published as one object: maps are shared by threads that write at the same time.
+    private Layout? layout;
     private readonly Func<T> create;
 
     public string Name { get; }
@@ -33,7 +33,7 @@ public sealed class NrbfClass<T> : NrbfReferenceType<T> where T : class
     /// <summary>Adds the next member in stream order.</summary>
     public NrbfClass<T> Member<TV>(string name, NrbfType<TV> type, Func<T, TV> get, Action<T, TV> set)
     {
-        if (names is not null) throw new InvalidOperationException($"class {Name} is already in use; add members before the first write");
+        if (layout is not null) throw new InvalidOperationException($"class {Name} is already in use; add members before the first write");
         if (members.Any(m => m.Name == name)) throw new ArgumentException($"member {name} twice in class {Name}");
         members.Add(new Field(name, type.MemberType,
             (w, o) => type.Write(w, get(o)),
@@ -57,8 +57,8 @@ public sealed class NrbfClass<T> : NrbfReferenceType<T> where T : class
 
     private void WriteRecord(NrbfWriter writer, int id, T value)
     {
-        Seal();
-        writer.WriteClassHead(id, Name, Library, names, types);
+        var l = Seal();
+        writer.WriteClassHead(id, Name, Library, l.Names, l.Types);
         foreach (var m in members) m.Write(writer, value);
     }
 
@@ -87,12 +87,9 @@ public sealed class NrbfClass<T> : NrbfReferenceType<T> where T : class
         return obj;
     }
 
-    private void Seal()
-    {
-        if (names is not null) return;
-        names = members.Select(m => m.Name).ToArray();
-        types = members.Select(m => m.Type).ToArray();
-    }
+    private Layout Seal() => layout ??= new Layout(members.Select(m => m.Name).ToArray(), members.Select(m => m.Type).ToArray());
+
+    private sealed record Layout(string[] Names, NrbfMemberType[] Types);
 
     private sealed record Field(string Name, NrbfMemberType Type, Action<NrbfWriter, T> Write, Action<NrbfReadContext, ClassRecord, T> Read);
 }
