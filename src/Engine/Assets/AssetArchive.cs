@@ -20,6 +20,11 @@ public sealed class AssetArchive
     public const long MaxAssetBytes = 256L << 20;
     public const int MaxAssets = 100_000;
 
+    // Every archive opened and not yet unloaded, oldest first: songs are found among them by name.
+    // Held weakly, so an archive its owner dropped without unloading still goes with the garbage.
+    private static readonly List<WeakReference<AssetArchive>> open = [];
+    private static readonly object openGate = new();
+
     private ZipArchive? zip;
     private readonly AssetInfo[] assets;
     private readonly Dictionary<(string, AssetKind), AssetInfo> byKey = [];
@@ -55,6 +60,22 @@ public sealed class AssetArchive
     public static AssetArchiveOpenRequest LoadFromFileAsync(string path) => AssetArchiveOpenRequest.FromFile(path);
 
     public static AssetArchiveOpenRequest LoadFromMemoryAsync(byte[] bytes) => AssetArchiveOpenRequest.FromMemory(bytes);
+
+    /// <summary>The archives opened and not unloaded, in the order they were opened.</summary>
+    public static AssetArchive[] GetAllLoadedAssetArchives()
+    {
+        lock (openGate)
+        {
+            open.RemoveAll(r => !r.TryGetTarget(out _));
+            return [.. open.Select(r => r.TryGetTarget(out var a) ? a : null).OfType<AssetArchive>()];
+        }
+    }
+
+    /// <summary>Forgets every open archive without closing it (a fresh engine world).</summary>
+    internal static void ForgetAllLoaded()
+    {
+        lock (openGate) open.Clear();
+    }
 
     public string[] GetAllAssetNames() => [.. assets.Select(a => a.Name).Distinct()];
 
@@ -98,6 +119,7 @@ public sealed class AssetArchive
         if (zip is null) return;
         zip.Dispose();
         zip = null;
+        lock (openGate) open.RemoveAll(r => !r.TryGetTarget(out var a) || a == this);
         if (unloadAllLoadedObjects)
         {
             foreach (var asset in loaded.Values)
@@ -193,6 +215,7 @@ public sealed class AssetArchive
     {
         var archive = TryOpen(name, bytes, out error);
         if (archive is null) Log.Warning($"Asset archive {(name.Length > 0 ? name : "(memory)")} cannot be opened: {error}");
+        else lock (openGate) open.Add(new WeakReference<AssetArchive>(archive));
         return archive;
     }
 

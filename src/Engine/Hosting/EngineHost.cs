@@ -35,6 +35,7 @@ public class EngineHost
         MainThread.Clear();
         Application.Reset();
         RenderPipeline.ResetAll();
+        Assets.AssetArchive.ForgetAllLoaded();
     }
 
     /// <summary>Builds the first scene (not loaded by name in the game; it is simply the first).</summary>

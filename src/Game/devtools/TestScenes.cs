@@ -21,5 +21,6 @@ public static class TestScenes
         SceneManager.Register(RenderStressScene.Name, RenderStressScene.Build);
         SceneManager.Register(DialogTestScene.Name, DialogTestScene.Build);
         SceneManager.Register(FriendsTestScene.Name, FriendsTestScene.Build);
+        SceneManager.Register(MusicGameTestScene.Name, MusicGameTestScene.Build);
     }
 }

@@ -42,6 +42,9 @@ public static class ShellScene
 
         new GameObject("ADManager").AddComponent<ADManager>();
 
+        new GameObject("ObjectStoreManager").AddComponent<ObjectStoreManager>();
+        new GameObject("GlobalMusicDownloader").AddComponent<GlobalMusicDownloader>();
+
         BuildPlayers(gm, root.transform, startUp);
 
         // Above every scene's own canvases: the cover hides scene switches, the blockers swallow taps.

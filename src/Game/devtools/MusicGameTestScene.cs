@@ -1,0 +1,80 @@
+using System.Collections;
+using Engine;
+using Engine.Assets;
+using Engine.UI;
+using QuickCSV;
+
+namespace Orvanta;
+
+/// <summary>
+/// A review scene of the song window: the shell with its English table, the song prices, the save of
+/// the data folder and the song list of the header archive, and the window open over a night sky with
+/// its question window and toasts. Downloads go to the configured object store, so it plays for real.
+/// </summary>
+public static class MusicGameTestScene
+{
+    public const string Name = "MusicGameTest";
+    /// <summary>Dandelions a new save of this scene starts with, enough for a couple of unlocks.</summary>
+    public const int StartingDandelions = 300;
+
+    public static void Build(Engine.Scene scene)
+    {
+        var gm = ShellScene.Create(startUp: false);
+        gm.bgmPlayer = new GameObject("Music Player").AddComponent<Engine.Audio.AudioSource>();
+        gm.sePlayer = new GameObject("Effect Player").AddComponent<Engine.Audio.AudioSource>();
+        var canvas = UIObject.Create("Canvas").AddComponent<Canvas>();
+        var sky = UIObject.Create("Sky", canvas.transform);
+        sky.rectTransform().Stretch();
+        sky.AddComponent<Image>().color = WindowsTestScene.Sky;
+        canvas.gameObject.AddComponent<MusicGameReview>().canvas = canvas;
+    }
+
+    /// <summary>Reads language, prices, save and songs, then builds the window and opens it.</summary>
+    private sealed class MusicGameReview : Component
+    {
+        public Canvas? canvas;
+
+        protected override void Start() => StartRoutine(Show());
+
+        private IEnumerator Show()
+        {
+            var gm = GlobalManager.Instance!;
+            while (gm.languageLoader is { loaded: false }) yield return null;
+            gm.currentLanguage = LocalizationManager.NormalizeCode(Settings.GetString("Language", "ENG"));
+            if (gm.currentLanguage == LocalizationManager.NotSet) gm.currentLanguage = "ENG";
+            LocalizationManager.Instance?.LoadLanguages("TEXT_" + gm.currentLanguage);
+
+            var tables = GlobalManager.OpenShippedArchive("tables");
+            MusicGameData.LoadPricing(tables?.LoadAsset<TextAsset>("csvMusicCost")?.Text ?? "", new CSVFactory());
+            tables?.Unload(false);
+            var save = GameSave.Load() ?? new GameSave();
+            if (!File.Exists(Path.Combine(GameSave.savePath ?? "", GameSave.FileName))) save.ownDandelion = StartingDandelions;
+            GameSave.currentSave = save;
+
+            gm.musicHeaderBundle = GlobalManager.OpenShippedArchive("sheet_header");
+            Bonsai.musicHeaders = gm.musicHeaderBundle is { } headers ? MusicGameHeader.LoadAll(headers) : PricedSongs();
+            Bonsai.ready = true;
+            gm.loadCompleted = true;
+
+            var question = WindowFactory.CreateConfirmation(canvas!.transform);
+            var window = MusicGameWindowFactory.Create(canvas.transform, question);
+            question.transform.SetAsLastSibling();
+            WindowFactory.CreateNotifications(canvas.transform);
+            while (!window.initialized || !question.initialized) yield return null;
+            window.OpenWindow();
+        }
+
+        // Before the header archive ships: the priced songs, titled from the string table, without pictures.
+        private static List<MusicGameHeader> PricedSongs() =>
+        [
+            .. MusicGameData.musicPricing.Keys.Select((id, i) => new MusicGameHeader
+            {
+                projectName = id,
+                author = new string([.. id.TakeWhile(char.IsLetter)]),
+                nameLocalized = LocalizationManager.Instance?.GetValue(MusicGameWindow.TitleKey(id)) ?? id,
+                difficultyEasy = 1 + i % 4,
+                difficultyHard = 5 + i % 5,
+            }),
+        ];
+    }
+}
