@@ -32,6 +32,8 @@ public static class GameProcess
         SettingsWindow.Instance = null;
         CloudSaveManager.Instance = null;
         PeloraSDKInterface.Instance = null;
+        Tavrin.Debugging.DeveloperConsole.Instance = null;
+        Tavrin.Debugging.DeveloperConsole.commandRegistry.Clear();
         UIWindow.allWindowInstances.Clear();
         UIWindow.activeWindow = null;
 
@@ -61,6 +63,7 @@ public static class GameProcess
         TutorialTrigger.onTriggerByMemoryCount = null;
         TutorialTrigger.onTriggerByPurchase = null;
         MemoryPuzzleWindow.isOpen = null;
+        GmTool.playPuzzle = null;
         LoginBonusWindow.onShowDataError = null;
         MainUI.onUpdateDandelion = null;
         MainUI.onRefreshMemoryProgress = null;

@@ -71,6 +71,8 @@ public static class ShellScene
         StartUpPanels.BuildLoadingWindow(gm, canvasObject.transform, art);
         art?.Unload(false);
 
+        if (startUp) DeveloperToolsFactory.Create(DeveloperToolsFactory.DebugModeEnabled);
+
         var prefabs = startUp ? GlobalManager.OpenShippedArchive("prefabs") : null;
         ShellPrefabs.Assign(gm, prefabs);
         prefabs?.Unload(false);
