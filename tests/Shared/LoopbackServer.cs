@@ -14,6 +14,7 @@ public sealed class LoopbackServer : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly Dictionary<string, (int status, string reason, byte[] body)> routes = [];
     private readonly HashSet<string> silent = [];
+    private readonly Dictionary<string, TimeSpan> unsized = [];
     private readonly List<string> seen = [];
 
     public LoopbackServer()
@@ -33,6 +34,9 @@ public sealed class LoopbackServer : IDisposable
     }
 
     public LoopbackServer Silent(string path) { lock (routes) silent.Add(path); return this; }
+
+    /// <summary>The route's body goes out without a length, in parts <paramref name="pause"/> apart, ended by closing.</summary>
+    public LoopbackServer Unsized(string path, TimeSpan pause) { lock (routes) unsized[path] = pause; return this; }
 
     private async Task AcceptLoop()
     {
@@ -64,23 +68,27 @@ public sealed class LoopbackServer : IDisposable
             lock (seen) seen.Add($"{parts[0]} {path}");
             bool hold;
             (int status, string reason, byte[] body) route;
+            TimeSpan? pause;
             lock (routes)
             {
                 hold = silent.Contains(path);
                 if (!routes.TryGetValue(path, out route)) route = (404, "Not Found", []);
+                pause = unsized.TryGetValue(path, out var p) ? p : null;
             }
             if (hold)
             {
                 await Task.Delay(Timeout.Infinite, stop.Token);
                 return;
             }
-            var header = $"HTTP/1.1 {route.status} {route.reason}\r\nContent-Length: {route.body.Length}\r\nConnection: close\r\n\r\n";
+            var length = pause is null ? $"Content-Length: {route.body.Length}\r\n" : "";
+            var header = $"HTTP/1.1 {route.status} {route.reason}\r\n{length}Connection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(header), stop.Token);
             // Several writes so the client sees the body arrive in parts.
             for (int i = 0; i < route.body.Length; i += 16 * 1024)
             {
                 await stream.WriteAsync(route.body.AsMemory(i, Math.Min(16 * 1024, route.body.Length - i)), stop.Token);
                 await stream.FlushAsync(stop.Token);
+                if (pause is { } wait) await Task.Delay(wait, stop.Token);
             }
         }
         catch { }

@@ -21,7 +21,7 @@ public static class AchievementPageFactory
         w.scrollRect = scroll;
         w.blocksParent = content;
         var cleared = WindowArt.Get("achievementStageCleared", () => WindowArt.Orb(new Color(1f, 0.9f, 0.6f), new Color(1f, 0.66f, 0.42f), 64));
-        var blank = WindowArt.Get("achievementStageBlank", () => WindowArt.Orb(new Color(0.32f, 0.33f, 0.58f), new Color(0.22f, 0.22f, 0.45f), 64));
+        var blank = WindowArt.Get("achievementStageBlank", () => WindowArt.Orb(new Color(0.5f, 0.52f, 0.8f), new Color(0.36f, 0.37f, 0.66f), 64));
         var dandelion = WindowArt.Get("dandelionSprite", () => WindowArt.Dandelion());
         w.achievementBlockTemplate = new Prefab("Achievement Block", p => Row(p, cleared, blank, dandelion));
         root.SetActive(true);

@@ -43,6 +43,9 @@ public partial class LoginBonusWindow : UIWindow
     public Sprite? dandelionSprite;
     public GameObject? waitingForTimeGroup;
     public GameObject? completeWaitingGroup;
+    /// <summary>The slot state is drawn over the collect button while it shows, so it reads as its label.</summary>
+    public Color stateColor = Color.white;
+    public Color stateOnButtonColor = Color.black;
     /// <summary>The question window; the shell's when not set.</summary>
     public ConfirmationWindow? confirmation;
 
@@ -173,6 +176,7 @@ public partial class LoginBonusWindow : UIWindow
         {
             state.gameObject.SetActive(received || receivable);
             if (received || receivable) state.text = L(received ? "Received" : "Receivable");
+            state.color = receivable && !received ? stateOnButtonColor : stateColor;
         }
         if (button != null)
         {

@@ -16,6 +16,7 @@ public static class LoginBonusWindowFactory
         var (root, frame, _) = SocialUi.TitledWindow<LoginBonusWindow>("Login Bonus Window", parent, FrameSize, "LoginBonus_Title", out var w);
         w.confirmation = confirmation;
         w.dandelionSprite = WindowArt.Get("dandelionSprite", () => WindowArt.Dandelion());
+        (w.stateColor, w.stateOnButtonColor) = (WindowArt.Soft, WindowArt.YesText);
 
         var slots = UIObject.Create("Slots", frame);
         slots.rectTransform().Stretch();
@@ -45,13 +46,13 @@ public static class LoginBonusWindowFactory
         halo.raycastTarget = false;
         w.bonusImages[i] = SocialUi.Icon("Reward", halo.transform, Vector2.Zero, new Vector2(124, 124));
         w.bonusAmounts[i] = WindowFactory.Label("Amount", card.transform, new Vector2(0, -44), new Vector2(190, 50), SocialUi.BodySize, WindowArt.Body);
-        var state = WindowFactory.Label("State", card.transform, new Vector2(0, -110), new Vector2(190, 50), SocialUi.SmallSize, WindowArt.Soft);
+        var face = WindowFactory.Panel("Collect", card.transform, new Vector2(0, -150), new Vector2(176, 80), WindowArt.Yes, 40);
+        var button = UiBuild.Button<Button>(face);
+        button.gameObject.SetActive(false);
+        // Built after the button, so drawn over it: the state "Collect" is the button's label.
+        var state = WindowFactory.Label("State", card.transform, new Vector2(0, -150), new Vector2(166, 64), SocialUi.BodySize, WindowArt.Soft);
         state.gameObject.SetActive(false);
         w.bonusCollecteds[i] = state;
-        var face = WindowFactory.Panel("Collect", card.transform, new Vector2(0, -172), new Vector2(176, 72), WindowArt.Yes, 36);
-        var button = UiBuild.Button<Button>(face);
-        UiBuild.Localize(WindowFactory.Label("Label", face.transform, Vector2.Zero, new Vector2(160, 60), SocialUi.BodySize, WindowArt.YesText), "Receivable");
-        button.gameObject.SetActive(false);
         w.bonusCollectBtns[i] = button;
     }
 }

@@ -59,8 +59,7 @@ public class MerchandiseChoice : Component
 
     public void SetSelected(bool selected)
     {
-        if (merchButton?.image is { } face && (normalSprite != null || pressedSprite != null)) face.sprite = selected ? pressedSprite : normalSprite;
-        else SocialUi.Select(merchButton?.targetGraphic, selected);
+        SocialUi.ShowSelected(merchButton, normalSprite, pressedSprite, selected);
         isSelected = selected;
     }
 

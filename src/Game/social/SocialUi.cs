@@ -55,12 +55,27 @@ internal static class SocialUi
         panel.outlineWidth = selected ? 4 : 2;
     }
 
+    /// <summary>An entry's button as selected: its pressed picture when it has pictures, else the drawn card's colours.</summary>
+    public static void ShowSelected(Selectable? button, Sprite? normal, Sprite? pressed, bool selected)
+    {
+        if (button?.image is { } face && (normal != null || pressed != null)) face.sprite = selected ? pressed : normal;
+        else Select(button?.targetGraphic, selected);
+    }
+
     /// <summary>
     /// A masked scroll list inside a well: its content grows with its children, laid out in a row
     /// (<paramref name="horizontal"/>) or a column.
     /// </summary>
     public static (ScrollRect scroll, RectTransform content) ScrollList(string name, Transform parent, Vector2 position, Vector2 size,
-        bool horizontal, float spacing, float padding = 16)
+        bool horizontal, float spacing, float padding = 16) => Scroll(name, parent, position, size, horizontal, spacing, padding, null);
+
+    /// <summary>A masked vertical scroll of a grid with <paramref name="columns"/> cells a row.</summary>
+    public static (ScrollRect scroll, RectTransform content) ScrollGrid(string name, Transform parent, Vector2 position, Vector2 size,
+        Vector2 cell, float spacing, int columns, float padding = 16) =>
+        Scroll(name, parent, position, size, false, spacing, padding, (cell, columns));
+
+    private static (ScrollRect scroll, RectTransform content) Scroll(string name, Transform parent, Vector2 position, Vector2 size,
+        bool horizontal, float spacing, float padding, (Vector2 cell, int columns)? grid)
     {
         var well = WindowFactory.Panel(name, parent, position, size, Well, 26);
         well.outlineWidth = 2;
@@ -90,10 +105,21 @@ internal static class SocialUi
             content.anchorMax = new Vector2(1, 1);
             content.pivot = new Vector2(0.5f, 1);
             content.sizeDelta = new Vector2(0, size.Y);
-            var column = content.gameObject.AddComponent<VerticalLayoutGroup>();
-            column.spacing = spacing;
-            column.childControlWidth = column.childControlHeight = false;
-            column.childForceExpandWidth = column.childForceExpandHeight = false;
+            if (grid is { } g)
+            {
+                var cells = content.gameObject.AddComponent<GridLayoutGroup>();
+                cells.cellSize = g.cell;
+                cells.spacing = new Vector2(spacing, spacing);
+                cells.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+                cells.constraintCount = g.columns;
+            }
+            else
+            {
+                var column = content.gameObject.AddComponent<VerticalLayoutGroup>();
+                column.spacing = spacing;
+                column.childControlWidth = column.childControlHeight = false;
+                column.childForceExpandWidth = column.childForceExpandHeight = false;
+            }
             content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         }
         content.anchoredPosition = Vector2.Zero;

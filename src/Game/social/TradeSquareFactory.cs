@@ -53,9 +53,9 @@ public static class TradeSquareFactory
         halo.raycastTarget = false;
         view.merchIcon = SocialUi.Icon("Icon", halo.transform, Vector2.Zero, new Vector2(150, 150));
         view.ownText = WindowFactory.Label("Owned", t, new Vector2(0, -66), new Vector2(216, 48), SocialUi.SmallSize, WindowArt.Soft);
-        view.dandelionIcon = SocialUi.Icon("Dandelion", t, new Vector2(-52, -130), new Vector2(58, 58));
+        view.dandelionIcon = SocialUi.Icon("Dandelion", t, new Vector2(-64, -130), new Vector2(54, 54));
         view.dandelionIcon.sprite = dandelion;
-        view.price = WindowFactory.Label("Price", t, new Vector2(30, -130), new Vector2(130, 56), SocialUi.BodySize, WindowArt.Title);
+        view.price = WindowFactory.Label("Price", t, new Vector2(36, -130), new Vector2(130, 56), SocialUi.BodySize, WindowArt.Title);
         view.price.alignment = TextAnchor.MiddleLeft;
         return card.gameObject;
     }

@@ -68,6 +68,8 @@ internal static class UiBuild
         var localized = text.gameObject.AddComponent<LocalizedText>();
         localized.text = text;
         localized.key = key;
+        // Enabled before it had its key: show the key's text now rather than at the next enabling.
+        if (text.gameObject.activeInHierarchy) localized.UpdateText();
         return localized;
     }
 }

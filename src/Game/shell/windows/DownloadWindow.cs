@@ -50,8 +50,32 @@ public class DownloadWindow : UIWindow
         if (progress != null) progress.fillAmount = progressValue;
     }
 
+    /// <summary>
+    /// A transfer of unknown length: the bar sweeps instead of filling, until a known ratio or the
+    /// question view takes over.
+    /// </summary>
+    public void SetIndeterminate(bool sweeping)
+    {
+        if (indeterminate == sweeping) return;
+        indeterminate = sweeping;
+        sweepStart = Time.unscaledTime;
+        if (!sweeping && progress != null) progress.fillAmount = 0f;
+    }
+
+    public bool indeterminate { get; private set; }
+    private float sweepStart;
+
+    protected override void Update()
+    {
+        base.Update();
+        if (indeterminate && progress != null) progress.fillAmount = (Time.unscaledTime - sweepStart) / SweepSeconds % 1f;
+    }
+
+    public const float SweepSeconds = 1.4f;
+
     public void SetControlDisplay(string contentText, Action? yesAction, Action? noAction)
     {
+        indeterminate = false;
         showingProgress = false;
         progressGroup?.SetActive(false);
         controlGroup?.SetActive(true);

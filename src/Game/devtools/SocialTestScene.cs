@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.UI;
+using Orvanta;
+using QuickCSV;
+
+/// <summary>
+/// Review scenes of the trade square, the rock storage, the achievement page and the login bonus: the
+/// shipped tables and English texts, a player a few weeks in, and one window open over a night sky.
+/// Everything it saves goes to the data folder of the run.
+/// </summary>
+public static class SocialTestScene
+{
+    public const string TradeSquareName = "TradeSquareTest";
+    public const string RockStorageName = "RockStorageTest";
+    public const string AchievementName = "AchievementTest";
+    public const string LoginBonusName = "LoginBonusTest";
+
+    public static void Register()
+    {
+        SceneManager.Register(TradeSquareName, _ => Build(TradeSquareName));
+        SceneManager.Register(RockStorageName, _ => Build(RockStorageName));
+        SceneManager.Register(AchievementName, _ => Build(AchievementName));
+        SceneManager.Register(LoginBonusName, _ => Build(LoginBonusName));
+    }
+
+    private static void Build(string which)
+    {
+        var gm = ShellScene.Create(startUp: false);
+        var canvas = UIObject.Create("Canvas").AddComponent<Canvas>();
+        var sky = UIObject.Create("Sky", canvas.transform);
+        sky.rectTransform().Stretch();
+        sky.AddComponent<Image>().color = WindowsTestScene.Sky;
+        var stars = new Random(31);
+        for (int i = 0; i < 70; i++)
+        {
+            float size = 3 + stars.Next(0, 5);
+            var star = WindowFactory.Panel("Star", sky.transform, new Vector2(stars.Next(-950, 950), stars.Next(-530, 530)), new Vector2(size, size),
+                new Color(1f, 0.95f, 0.85f, 0.35f + stars.Next(0, 50) / 100f), size / 2);
+            star.raycastTarget = false;
+        }
+        var review = canvas.gameObject.AddComponent<SocialReview>();
+        (review.canvas, review.which, review.gm) = (canvas, which, gm);
+    }
+
+    private sealed class SocialReview : Component
+    {
+        public Canvas? canvas;
+        public string which = "";
+        public GlobalManager? gm;
+
+        protected override void Start() => StartRoutine(Show());
+
+        private IEnumerator Show()
+        {
+            var shell = gm!;
+            while (shell.languageLoader is { loaded: false }) yield return null;
+            shell.currentLanguage = "ENG";
+            LocalizationManager.Instance?.LoadLanguages("TEXT_ENG");
+            var tables = GlobalManager.OpenShippedArchive("tables");
+            ContentTables.LoadAll(asset => tables?.LoadAsset<TextAsset>(asset)?.Text, new CSVFactory());
+            shell.itemsBundle = GlobalManager.OpenShippedArchive("items");
+            shell.souvenirBundle = GlobalManager.OpenShippedArchive("souvenir");
+            shell.planetBundle = GlobalManager.OpenShippedArchive("planet");
+            shell.mainBundle = GlobalManager.OpenShippedArchive("main");
+            GameSave.currentSave = DemoSave();
+            shell.unlockAllMemories = true;
+            shell.loadCompleted = true;
+
+            var parent = canvas!.transform;
+            var question = WindowFactory.CreateConfirmation(parent);
+            var downloads = WindowFactory.CreateDownload(parent);
+            var gains = WindowFactory.CreateGainItemWindow(parent);
+            (shell.confirmation, shell.downloadWindow) = (question, downloads);
+            UIWindow window = which switch
+            {
+                TradeSquareName => TradeSquareFactory.Create(parent, question, gains),
+                RockStorageName => RockStorageFactory.Create(parent, question, downloads),
+                AchievementName => AchievementPageFactory.Create(parent),
+                _ => LoginBonusWindowFactory.Create(parent, question),
+            };
+            // The shared dialogs and the popups draw over the window they serve.
+            foreach (var w in new UIWindow[] { gains, question, downloads }) w.transform.SetAsLastSibling();
+            while (!window.initialized || !question.initialized || !downloads.initialized || !gains.initialized) yield return null;
+            window.OpenWindow();
+            yield return new WaitForSeconds(0.6f);
+            switch (window)
+            {
+                case TradeSquare square:
+                    square.merchViews.Find(v => v.data?.ID == "Item_01")?.merchButton?.onClick.Invoke();
+                    break;
+                case RockStorage storage:
+                    storage.planetGuideChoice?.powerUpButton?.onClick.Invoke();
+                    break;
+            }
+        }
+
+        /// <summary>A player a few weeks in: some dandelions, a few souvenirs and items, achievements part done.</summary>
+        private static GameSave DemoSave()
+        {
+            var save = new GameSave { ownDandelion = 480 };
+            foreach (var (id, amount) in new[] { ("Souvenirs_01", 3), ("Souvenirs_06", 1), ("Souvenirs_10", 7), ("Souvenirs_03", 2) })
+                save.AddToSouvenirList(new Souvenir(id, amount));
+            foreach (var (id, amount) in new[] { ("Item_01", 2), ("Item_03", 1), ("Item_07", 1), ("Item_11", 1), ("Item_26", 1) })
+                save.AddToItemList(new Item(id, amount));
+            save.TotalTravelCount = 12;
+            save.DandelionsConsumed = 3400;
+            save.DandelionsHarvested = 900;
+            save.VisitorsCame = 4;
+            save.achievements = Achievement.GetInitialList();
+            if (save.achievements.Count > 1) save.achievements[1].stagePassed = 1;
+            return save;
+        }
+    }
+}

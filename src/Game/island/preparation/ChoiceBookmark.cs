@@ -1,0 +1,15 @@
+using Engine;
+using Engine.UI;
+
+namespace Orvanta;
+
+/// <summary>The labelled header over the entries of one equipment type.</summary>
+public class ChoiceBookmark : Component
+{
+    public Text? label;
+
+    public void SetLabel(string text)
+    {
+        if (label != null) label.text = text;
+    }
+}
