@@ -53,7 +53,11 @@ public static class Program
 
     private static int Run(LaunchArgs options)
     {
-        if (options.DataDir != null) AppPaths.UseDataDir(options.DataDir);
+        if (options.DataDir != null)
+        {
+            if (File.Exists(options.DataDir)) return UsageError($"--data-dir '{options.DataDir}' is a file, not a folder");
+            AppPaths.UseDataDir(options.DataDir);
+        }
 
         InputScript? script = null;
         if (options.Script != null)

@@ -13,6 +13,7 @@ public static class BuildSteps
         new PicturesStep(),
         new TablesStep(),
         new SongsStep(),
+        new CreaturesStep(),
         new TestAssetsStep(),
         new CheckStep(),
     ];

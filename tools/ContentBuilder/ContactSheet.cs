@@ -18,6 +18,7 @@ public static class ContactSheet
         ("planet", ["Planet_01", "Planet_02", "Planet_03", "Planet_04", "Planet_05", "Planet_07", "Planet_10", "Planet_11"]),
         ("sprites/memoryphotos", ["Memory_001", "Memory_034", "Memory_515", "Memory_829", "Memory_214"]),
         ("sprites/reviewtutorial", ["Review_01", "Review_02", "Review_03"]),
+        ("creatures", ["Grassball_idle_0", "Grassball_run_1", "Grassball_roll_1", "Deer_Walk_0", "Fish_animation_0", "Whale_animation_1", "Island_Front"]),
     ];
 
     public static int Write(string assetsDir, string file)

@@ -301,4 +301,24 @@ public sealed class DialogPlayerTests
         p.StartDialog("T2");
         Assert.False(clip.IsLoaded);
     }
+
+    [Fact]
+    public void The_dialog_reader_clears_the_portraits_when_its_chain_ends()
+    {
+        using var fx = new DialogFixture(Story("R1,,Ilvy:L,Hello.,,,Ilvy_Smile:FadeIn,,false,"));
+        fx.Manager.characterBundle = Sprites(4, "Ilvy_Smile");
+        var reader = new GameObject("Reader").AddComponent<DialogTestReader>();
+        reader.inputField = Engine.UI.UIObject.Create("Field").AddComponent<Engine.UI.InputField>();
+        reader.inputField.text = "R1";
+        fx.Step();
+        reader.StartEvent();
+        fx.StepSeconds(1);
+        Assert.Equal(1f, fx.Player.characterPortraits[0].color.a);
+
+        fx.Next();
+        fx.StepSeconds(1);
+
+        Assert.False(fx.Player.playing);
+        Assert.All(fx.Player.characterPortraits, portrait => Assert.Equal(0f, portrait.color.a));
+    }
 }

@@ -28,6 +28,20 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void ADataFolderThatIsAFileIsABadValue()
+    {
+        using var dir = new TempFolder();
+        var file = dir["not-a-folder"];
+        File.WriteAllText(file, "");
+
+        var run = OrvantaProcess.Run(["--headless", "--frames", "1", "--data-dir", file]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal($"Orvanta: --data-dir '{file}' is a file, not a folder", run.StderrLines[0]);
+        Assert.DoesNotContain(run.StderrLines, l => l.TrimStart().StartsWith("at "));
+    }
+
+    [Fact]
     public void HelpPrintsTheUsageAndExitsZero()
     {
         var run = OrvantaProcess.Run(["--help"]);

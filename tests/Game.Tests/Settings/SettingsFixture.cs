@@ -21,7 +21,8 @@ public sealed class SettingsFixture : IDisposable
         "key,value\nOK,OK\nCancel,Cancel\nConfirm,Confirm\nBack,Back\nRedownload,Try again\nExtracting,Unpacking...\n" +
         "Download_InProgress,Downloading {0}\nDownload_Succeed,Download finished!\nRedownload_Hint2,The download did not finish. Try again?\n" +
         "Download_Warning2,The voice pack needs a download. Download it now?\nSettings_Music,Music\nA1_Desc,Collect {0}\n" +
-        "PELORA_RealNameNotAdult,Verified (minor)\nPELORA_NotAdultOrRealNameGameTimeLeft,Play time left today: {0} min\n";
+        "PELORA_RealNameNotAdult,Verified (minor)\nPELORA_NotAdultOrRealNameGameTimeLeft,Play time left today: {0} min\n" +
+        "Link_Unopened,Nothing could open this address; you can open it yourself: {0}\n";
     public const string French = "key,value\nSettings_Music,Musique\nA1_Desc,Collectez {0}\n";
     public const string DialogHeader = "ID,Next Dialog,Speaker,Content,BGM,CG,Position Left,Position Right,localized,Focus Items\n";
     public const string TutorialHeader = "ID,Next Dialog,Speaker,Content,BGM,CG,Position Left,Position Right,localized,Focus Items,CV\n";
@@ -45,6 +46,7 @@ public sealed class SettingsFixture : IDisposable
         {
             ["TEXT_ENG"] = English, ["Dialog_ENG"] = DialogHeader + "ENG_01,,,Hello,,,,,false,\n", ["Tutorial_ENG"] = TutorialHeader + "ENG_T1,,,Tap here,,,,,false,,\n",
             ["TEXT_FR"] = French, ["Dialog_FR"] = DialogHeader + "FR_01,,,Bonjour,,,,,false,\n", ["Tutorial_FR"] = TutorialHeader + "FR_T1,,,Touchez ici,,,,,false,,\n",
+            ["TEXT_SC"] = "key,value\nSettings_Music,音乐\n",
         });
         Shell.UseLanguage("ENG");
         PlatformServices.Notifications = Notifications;

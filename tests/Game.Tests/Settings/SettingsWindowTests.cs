@@ -47,6 +47,24 @@ public sealed class SettingsWindowTests
         Assert.Equal("0", Settings.GetString("NEW_CV"));
     }
 
+    // how the game leaves with the window open
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("quit")]
+    public void MusicAndEffectsSwitchedWithTheWindowOpenAreKeptWhenTheGamePausesOrQuits(string leaving)
+    {
+        using var f = new SettingsFixture();
+        var w = f.Window;
+        f.Open();
+        SettingsFixture.Click(w.bgmButton!);
+        SettingsFixture.Click(w.seButton!);
+
+        if (leaving == "pause") f.Shell.Host.SetPaused(true);
+        else f.Shell.Host.Shutdown();
+
+        Assert.Equal(["n", "n"], new[] { Settings.GetString("BGM_ON"), Settings.GetString("SFX_ON") });
+    }
+
     [Fact]
     public void MusicAndEffectsSwitchAtOnceAndAreStoredOnlyWhenTheWindowCloses()
     {
@@ -172,6 +190,52 @@ public sealed class SettingsWindowTests
         w.ChangeAndSetLanguage("SC");
         Assert.Equal(["小岛留在你的设备上。"], SettingsFixture.Paragraphs(w.privacyPolicyParent));
         Assert.Equal(["请友善游玩。"], SettingsFixture.Paragraphs(w.userAgreementParent));
+    }
+
+    // link → the address the notice shows
+    [Theory]
+    [InlineData("website", "https://orvanta.example/")]
+    [InlineData("mail", "hello@orvanta.example")]
+    public void ALinkNothingCouldOpenShowsItsAddressInANotice(string link, string shown)
+    {
+        using var f = new SettingsFixture();
+        PlatformServices.UrlOpener = new NoOpener();
+        Settings.SetString(GlobalManager.ReportAddressSetting, "hello@orvanta.example");
+        var w = f.Window;
+        f.Open();
+
+        if (link == "website") w.GoWebsite();
+        else w.GoEmail();
+        f.Seconds(0.6);
+
+        Assert.True(f.Question.open);
+        Assert.Equal("Nothing could open this address; you can open it yourself: " + shown, f.Question.content!.text);
+        f.Question.PressYes();
+        f.Seconds(0.6);
+        Assert.False(f.Question.open);
+    }
+
+    private sealed class NoOpener : IUrlOpener
+    {
+        public bool Open(string url) => false;
+    }
+
+    [Fact]
+    public void ALanguageWithoutAStringTableShowsAsNotAvailableAndIsNeverTaken()
+    {
+        using var f = new SettingsFixture();
+        var w = f.Window;
+        f.Open();
+        Assert.False(w.tcButton!.IsInteractable());
+        Assert.True(w.engButton!.IsInteractable());
+
+        w.ChangeAndSetLanguage("TC");
+
+        Assert.Equal("ENG", f.Manager.currentLanguage);
+        Assert.False(Settings.HasKey("Language") && Settings.GetString("Language") == "TC");
+        Assert.Equal(["inactive", "active", "inactive"], new[] { State(w.tcButton), State(w.engButton), State(w.etcButton) });
+        var musicLabel = w.GetComponentsInChildren<LocalizedText>(true).Single(t => t.key == "Settings_Music").ContentText!;
+        Assert.Equal("Music", musicLabel.text);
     }
 
     [Fact]

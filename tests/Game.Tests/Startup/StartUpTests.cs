@@ -166,6 +166,60 @@ public sealed class StartUpTests
         Assert.Empty(f.Notifications.Scheduled);
     }
 
+    // how Game.sav is damaged
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("empty")]
+    [InlineData("garbage")]
+    public void ADamagedSaveWithAReadableBackupLoadsTheBackupAndKeepsTheDamagedFile(string damage)
+    {
+        using var f = new StartUpFixture(english);
+        f.WriteSaveWithMemory();
+        var good = File.ReadAllBytes(f.SaveFile);
+        File.WriteAllBytes(Path.Combine(f.SaveFolder, GameSave.BackupFileName), good);
+        var damaged = damage switch
+        {
+            "cut short" => good[..(good.Length / 2)],
+            "empty" => [],
+            _ => Enumerable.Range(0, 300).Select(i => (byte)(i * 37 + 11)).ToArray(),
+        };
+        File.WriteAllBytes(f.SaveFile, damaged);
+        f.Start();
+        var gm = f.Manager;
+
+        Assert.True(f.StepUntil(() => gm.loadCompleted || gm.StartUpFailed, 300), "the start-up neither completed nor failed");
+        Assert.True(gm.loadCompleted);
+        Assert.False(gm.confirmation!.open);
+        Assert.Equal(1, GameSave.currentSave!.TotalMemoryCount);
+        Assert.Equal(good, File.ReadAllBytes(f.SaveFile));
+        var kept = Assert.Single(Directory.GetFiles(f.SaveFolder, GameSave.FileName + ".damaged-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        Assert.Contains("its backup was loaded and the damaged file kept as " + Path.GetFileName(kept), gm.errorReport.ToString());
+    }
+
+    [Fact]
+    public void AfterTheReportIsClosedTheScreenSaysTheSaveCouldNotBeReadAndATapAsksAgain()
+    {
+        using var f = new StartUpFixture(english);
+        Directory.CreateDirectory(f.SaveFolder);
+        File.WriteAllBytes(f.SaveFile, [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(f.SaveFolder, GameSave.BackupFileName), [4, 5, 6]);
+        f.Start();
+        var gm = f.Manager;
+        Assert.True(f.StepUntil(() => gm.confirmation!.open, 300), "the report's question never opened");
+        var notice = GameObject.FindObjectOfType<WaitingBackdrop>()!.failedNotice!;
+        Assert.False(notice.gameObject.activeInHierarchy);
+
+        gm.confirmation!.CloseWindow();
+        Assert.True(f.StepUntil(() => notice.gameObject.activeInHierarchy, 60), "no line where the sky would be empty");
+        Assert.Equal("Your save could not be read. Tap here to send us a report.", notice.GetComponentInChildren<Text>()!.text);
+        notice.Press();
+        Assert.True(gm.confirmation.open);
+        f.Host.StepFrames(2);
+        Assert.False(notice.gameObject.activeInHierarchy);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(f.SaveFile));
+    }
+
     [Fact]
     public void AMissingTableStopsTheStartUpWithTheReport()
     {

@@ -278,7 +278,7 @@ public class CloudSaveManager : Component
     {
         var link = MailLink.Build(Settings.GetString(ReportAddressSetting, GlobalManager.DefaultReportAddress),
             GlobalManager.ErrorReportSubject + DeviceInfo.Model, errorString);
-        if (link != null) PlatformServices.UrlOpener.Open(link);
+        if (link != null) GlobalManager.OpenLink(link);
     }
 
     private static bool WriteSave(GameSave save)

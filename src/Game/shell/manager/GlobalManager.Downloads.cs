@@ -65,6 +65,7 @@ public partial class GlobalManager
         button.onClick.RemoveAllListeners();
         bool present = HasCV("jp");
         ShowCVSwitch(present);
+        ShowCVOffer("jp");
         if (present)
         {
             bool chosen = GameSave.currentSave?.cvLang == "jp";
@@ -79,6 +80,15 @@ public partial class GlobalManager
         else button.onClick.AddListener(() => DownloadCV("jp"));
     }
 
+    private void ShowCVOffer(string locale)
+    {
+        if (predownloadCVOfferText is not { } offer) return;
+        LocalizationManager.Instance?.ChangeFontAndLineSpacing(offer);
+        offer.text = VoicePackSize(locale) is long bytes && LocalizationManager.Instance is { } lm
+            ? lm.FormatValues("VoicePanel_Offer", (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture))
+            : L("VoicePanel_OfferNoSize");
+    }
+
     // With the pack present the option reads "Selected" beside its switch; before, it is a plain Download button.
     private void ShowCVSwitch(bool shown)
     {
@@ -86,6 +96,14 @@ public partial class GlobalManager
         if (predownloadCVJPText == null) return;
         var rt = predownloadCVJPText.rectTransform;
         rt.offsetMax = new System.Numerics.Vector2(shown ? -Orvanta.StartUpPanels.SwitchRoom : 0f, 0f);
+    }
+
+    /// <summary>The size of a voice pack when it comes from a folder on this machine (the default); unknown for a server.</summary>
+    public static long? VoicePackSize(string locale)
+    {
+        if (!Uri.TryCreate(ContentDeliveryBase + "cv/" + GetPlatformName() + "/" + locale + "/cv.zip", UriKind.Absolute, out var uri) || !uri.IsFile) return null;
+        var file = new FileInfo(uri.LocalPath);
+        return file.Exists ? file.Length : null;
     }
 
     public void DownloadCV(string locale)

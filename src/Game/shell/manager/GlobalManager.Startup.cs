@@ -75,6 +75,8 @@ public partial class GlobalManager
     private bool startUpFailed;
 
     public bool StartUpFailed => startUpFailed;
+    /// <summary>The start-up stopped because neither the save nor its backup could be read.</summary>
+    public bool SaveUnreadable { get; private set; }
 
     // ---- creation ----
 
@@ -216,7 +218,12 @@ public partial class GlobalManager
             if (!effects.IsInitialized) effects.Initialize(3, -1);
             EasyLog.EasyLogger.RecordTime();
             ContentTables.LoadAll(TableText, factory);
-            var save = GameSave.Load() ?? throw new InvalidDataException("The save file could not be loaded");
+            var save = GameSave.Load();
+            if (save is null)
+            {
+                SaveUnreadable = true;
+                throw new InvalidDataException("The save file could not be loaded");
+            }
             GameSave.currentSave = save;
             save.SetAllData();
             SceneManager.activeSceneChanged -= OnActiveSceneChanged;
@@ -337,7 +344,38 @@ public partial class GlobalManager
 
     public void SendErrorReport()
     {
-        if (ErrorReportLink() is { } link) PlatformServices.UrlOpener.Open(link);
+        if (ErrorReportLink() is { } link) OpenLink(link);
+    }
+
+    /// <summary>
+    /// Opens an address with the system's opener; when nothing could open it, the shared question says so
+    /// and shows the address, so the player can use it by hand.
+    /// </summary>
+    public static bool OpenLink(string url, ConfirmationWindow? question = null)
+    {
+        if (PlatformServices.UrlOpener.Open(url)) return true;
+        ShowUnopenedLink(url, question ?? Instance?.confirmation);
+        return false;
+    }
+
+    /// <summary>What a player can type by hand: a mail link's address, else the whole address.</summary>
+    public static string ShownAddress(string url)
+    {
+        if (!url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)) return url;
+        var address = url["mailto:".Length..];
+        int query = address.IndexOf('?');
+        return Uri.UnescapeDataString(query >= 0 ? address[..query] : address);
+    }
+
+    private static void ShowUnopenedLink(string url, ConfirmationWindow? window)
+    {
+        if (window == null) return;
+        window.SetCloseButton(true);
+        var lm = LocalizationManager.Instance;
+        window.SetButtonName(lm?.GetValue("OK") ?? "OK", "");
+        var text = lm != null ? lm.FormatValues("Link_Unopened", ShownAddress(url)) : ShownAddress(url);
+        window.SetConfirmation("", null, text, window.CloseWindow, null);
+        if (!window.open) window.OpenWindow();
     }
 
     // ---- scene changes ----
@@ -392,7 +430,7 @@ public partial class GlobalManager
             Settings.GetString(StorePagePatternSetting, DefaultStorePagePattern),
             Uri.EscapeDataString(Settings.GetString(ApplicationIdSetting, DefaultApplicationId)));
 
-    public void OpenRatingURL() => PlatformServices.UrlOpener.Open(RatingUrl());
+    public void OpenRatingURL() => OpenLink(RatingUrl());
 
     // ---- per frame ----
 

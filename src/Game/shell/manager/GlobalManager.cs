@@ -45,6 +45,8 @@ public partial class GlobalManager : Component
     // ---- voice-pack panel of the first run ----
     public GameObject? predownloadCV;
     public Text? predownloadCVJPText;
+    /// <summary>The line under the panel's title: what the pack holds and how big its download is.</summary>
+    public Text? predownloadCVOfferText;
     /// <summary>The option's switch, shown once the pack is on the device (the face keeps its own art).</summary>
     public Image? predownloadCVJPSwitch;
     public ShellButton? predownloadCVJPButton;

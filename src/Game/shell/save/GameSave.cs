@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Engine;
 using Engine.Serialization;
@@ -203,21 +204,54 @@ public partial class GameSave
         else File.Move(temp, target);
     }
 
-    /// <summary>The save of the save folder, a new one when there is none, or nothing when it cannot be decoded.</summary>
+    /// <summary>
+    /// The save of the save folder, a new one when there is none, or nothing when neither it nor its backup
+    /// can be decoded. A damaged save with a readable backup is set aside under a new name (never deleted)
+    /// and the backup takes its place.
+    /// </summary>
     public static GameSave? Load()
     {
         var folder = Folder;
         Directory.CreateDirectory(folder);
         var path = FindSaveFile(folder);
         if (path is null) return New();
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (TryRead(path) is { } save) return save;
+
+        var backup = Path.Combine(folder, BackupFileName);
+        if (!File.Exists(backup) || TryRead(backup) is not { } restored) return null;
+        var kept = SetAside(path);
+        var main = Path.Combine(folder, FileName);
+        var temp = Path.Combine(folder, TempFileName);
+        File.Copy(backup, temp, overwrite: true);
+        File.Move(temp, main, overwrite: true);
+        var line = $"The save could not be read; its backup was loaded and the damaged file kept as {Path.GetFileName(kept)}";
+        Log.Warning(line);
+        GlobalManager.Instance?.errorReport.AppendLine(line);
+        return restored;
+    }
+
+    /// <summary>The name a damaged save is kept under: it no longer ends in ".sav", so it is never loaded again.</summary>
+    public static string DamagedFileName(DateTime utc) => FileName + ".damaged-" + utc.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+
+    private static string SetAside(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var kept = Path.Combine(folder, DamagedFileName(Clock.Wall.UtcNow));
+        for (int n = 2; File.Exists(kept); n++) kept = Path.Combine(folder, DamagedFileName(Clock.Wall.UtcNow) + "-" + n);
+        File.Move(path, kept);
+        return kept;
+    }
+
+    private static GameSave? TryRead(string path)
+    {
         try
         {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             return Nrbf.Decode(Format, stream);
         }
         catch (NrbfFormatException e)
         {
-            Log.Error(e.ToString());
+            Log.Error(Path.GetFileName(path) + ": " + e);
             GlobalManager.Instance?.errorReport.AppendLine(e.GetType().Name + ": " + e.Message);
             return null;
         }

@@ -82,12 +82,12 @@ public partial class SettingsWindow
     public void GoEmail()
     {
         var address = Settings.GetString(GlobalManager.ReportAddressSetting, GlobalManager.DefaultReportAddress);
-        if (MailLink.Build(address, "") is { } link) PlatformServices.UrlOpener.Open(link);
+        if (MailLink.Build(address, "") is { } link) GlobalManager.OpenLink(link, Confirmation);
     }
 
     /// <summary>The game's page in the store, where the player can rate it.</summary>
     public void GoRating() => Shell?.OpenRatingURL();
 
-    private static void OpenLink((string setting, string fallback) link) =>
-        PlatformServices.UrlOpener.Open(Settings.GetString(link.setting, link.fallback));
+    private void OpenLink((string setting, string fallback) link) =>
+        GlobalManager.OpenLink(Settings.GetString(link.setting, link.fallback), Confirmation);
 }

@@ -11,6 +11,13 @@ public partial class SettingsWindow
     {
         var code = LocalizationManager.NormalizeCode(languageCode);
         var gm = Shell;
+        if (!HasStringTable(code))
+        {
+            // Taking it would leave every text on its key, and the next start on a language that cannot load.
+            Log.Warning($"TEXT_{code} does not ship: the language stays {gm?.currentLanguage}");
+            SetLanguageButtons();
+            return;
+        }
         if (gm != null) gm.currentLanguage = code;
         SetLanguageButtons();
         Settings.SetString("Language", code);

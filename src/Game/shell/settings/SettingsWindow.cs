@@ -93,6 +93,17 @@ public partial class SettingsWindow : UIWindow
         yield return base.OnStart();
     }
 
+    // The two volume switches are stored when the window closes; a pause or a quit with it open must not lose them.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && open) Shell?.ApplySettings();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (open) Shell?.ApplySettings();
+    }
+
     // ---- every opening ----
 
     public void Refresh()
@@ -139,7 +150,14 @@ public partial class SettingsWindow : UIWindow
         engButton?.SetCurrentState(code == "ENG" ? Active : Inactive);
         bool other = tcButton?.GetCurrentState() != Active && engButton?.GetCurrentState() != Active;
         etcButton?.SetCurrentState(other ? Active : Inactive);
+        // A language without a string table shows as not available, as in the first run's chooser.
+        if (tcButton != null) tcButton.interactable = HasStringTable("TC");
+        if (engButton != null) engButton.interactable = HasStringTable("ENG");
     }
+
+    /// <summary>Whether the language's string table ships; without a language archive every code counts.</summary>
+    public bool HasStringTable(string code) =>
+        Shell?.languageLoader is not { languageBundle: not null } loader || loader.AvailableLanguages().Contains(code);
 
     // ---- the switches ----
 

@@ -11,7 +11,7 @@ public static class StartUpPanels
     public static readonly Vector2 PanelSize = new(1100, 620);
     public static readonly Vector2 ButtonSize = new(420, 110);
     public const int TextSize = 44;
-    public static readonly Vector2 OptionPosition = new(0, 20);
+    public static readonly Vector2 OptionPosition = new(0, 15);
     public static readonly Vector2 OptionSize = new(560, 110);
     public static readonly Vector2 SwitchSize = new(136, 68);
     public const float SwitchRoom = 180f;
@@ -19,7 +19,13 @@ public static class StartUpPanels
     public static void BuildVoicePanel(GlobalManager gm, Transform parent, AssetArchive? art)
     {
         var panel = Panel("Predownload CV", parent, art, out var box);
-        Label("Title", box.transform, "Japanese", new Vector2(0, 170), new Vector2(900, 100), TextSize + 8, ShellPalette.Title);
+        Label("Title", box.transform, "VoicePanel_Title", new Vector2(0, 215), new Vector2(900, 90), TextSize + 8, ShellPalette.Title);
+        // What the option brings: the voices, their language and, when it is known, the download's size.
+        var offer = Label("Offer", box.transform, null, new Vector2(0, 132), new Vector2(980, 60), TextSize - 8, ShellPalette.Title);
+        offer.resizeTextForBestFit = true;
+        offer.resizeTextMinSize = 27;
+        offer.resizeTextMaxSize = TextSize - 8;
+        gm.predownloadCVOfferText = offer;
 
         var option = ShellButtonAt("JP Option", box.transform, art, OptionPosition, OptionSize, out var optionText);
         gm.predownloadCVJPButton = option;
@@ -160,6 +166,12 @@ public sealed class WaitingBackdrop : Component
     public Image? art;
     public GameObject? resting;
     public Text? label;
+    /// <summary>After a failed start-up, once the report's question is closed: one line that reopens it on a tap.</summary>
+    public ShellButton? failedNotice;
+    public LocalizedText? failedText;
+
+    public static readonly Vector2 NoticeSize = new(1500, 120);
+    public const int NoticeTextSize = 40;
 
     public static WaitingBackdrop Build(AssetArchive? archive)
     {
@@ -179,8 +191,18 @@ public sealed class WaitingBackdrop : Component
         rest.SetActive(false);
         backdrop.resting = rest;
         backdrop.label = label;
+
+        var notice = UiBuild.Face("Failed Notice", root.transform, null, ShellPalette.Panel, Vector2.Zero, NoticeSize);
+        backdrop.failedNotice = UiBuild.Button<ShellButton>(notice);
+        backdrop.failedNotice.onClick.AddListener(() => GlobalManager.Instance?.ShowErrorDialog());
+        var text = UiBuild.Label("Label", notice.transform, Vector2.Zero, NoticeSize - new Vector2(40, 0), NoticeTextSize, ShellPalette.Title);
+        backdrop.failedText = UiBuild.Localize(text, StartUpFailedKey);
+        notice.gameObject.SetActive(false);
         return backdrop;
     }
+
+    public const string StartUpFailedKey = "StartUp_Failed";
+    public const string SaveUnreadableKey = "StartUp_SaveUnreadable";
 
     protected override void LateUpdate()
     {
@@ -191,5 +213,16 @@ public sealed class WaitingBackdrop : Component
         bool rest = gm.loadCompleted && GlobalManager.islandPresent?.Invoke() != true;
         if (resting != null && resting.activeSelf != rest) resting.SetActive(rest);
         if (label != null) label.color = gm.textColorToFade;
+        ShowFailure(gm);
+    }
+
+    private void ShowFailure(GlobalManager gm)
+    {
+        if (failedNotice == null) return;
+        bool show = gm.StartUpFailed && !gm.fading && gm.confirmation is { open: false };
+        if (failedNotice.gameObject.activeSelf == show) return;
+        if (show && failedText != null) failedText.SetKey(gm.SaveUnreadable ? SaveUnreadableKey : StartUpFailedKey);
+        failedNotice.gameObject.SetActive(show);
     }
 }
+
