@@ -9,6 +9,7 @@ public static class BuildSteps
         new AudioStep(),
         new CharactersStep(),
         new UiStep(),
+        new IslandStep(),
         new ItemsStep(),
         new PicturesStep(),
         new TablesStep(),

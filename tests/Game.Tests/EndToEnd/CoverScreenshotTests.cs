@@ -1,6 +1,6 @@
 namespace Game.Tests.EndToEnd;
 
-/// <summary>The start-up's cover in the real window, in both loading themes, resting after the start-up.</summary>
+/// <summary>The start-up's cover in the real window, in both loading themes, on the way to the island.</summary>
 [Collection(XvfbCollection.Name)]
 public sealed class CoverScreenshotTests(XvfbSession display)
 {
@@ -16,10 +16,9 @@ public sealed class CoverScreenshotTests(XvfbSession display)
         File.WriteAllText(dir["settings.json"], $"{{ \"Language\": \"ENG\", \"Loading Theme\": \"{theme}\" }}");
         var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", $"cover-{theme.ToLowerInvariant()}.png");
 
-        var run = OrvantaProcess.Run(["--data-dir", data, "--settings", dir["settings.json"], "--frames", "150", "--screenshot", shot], display.Environment);
+        var run = OrvantaProcess.Run(["--data-dir", data, "--settings", dir["settings.json"], "--frames", "6", "--screenshot", shot], display.Environment);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains(run.StderrLines, l => l.StartsWith("[info] Load completed"));
         Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
         var png = PngImage.Load(shot);
         // The sky is light in the white theme and dark in the black one.

@@ -4,7 +4,7 @@ namespace Game.Tests.EndToEnd;
 
 /// <summary>
 /// A whole first run in the real window, tapped through by a script: the chooser, English, the voice
-/// panel, the pack's download and its confirmation, the panel's end button, the cover fading to rest.
+/// panel, the pack's download and its confirmation, the panel's end button, the cover fading to the island.
 /// Then a second run on the same folder.
 /// </summary>
 [Collection(XvfbCollection.Name)]
@@ -31,7 +31,7 @@ public sealed class FirstRunTests(XvfbSession display)
         var script = dir["first.txt"];
         File.WriteAllText(script, firstRun);
         // The key steps, each a run of the same script cut at that frame; the last one plays it all.
-        (string step, int frames)[] steps = [("chooser", 85), ("voice-panel", 190), ("download-finished", 390), ("resting", 720)];
+        (string step, int frames)[] steps = [("chooser", 85), ("voice-panel", 190), ("download-finished", 390), ("island", 720)];
         var runs = steps.AsParallel().Select(s =>
         {
             var shot = Shot("first-run-" + s.step);
@@ -57,14 +57,15 @@ public sealed class FirstRunTests(XvfbSession display)
         Assert.True(IsButtonFace(finished[540, 480]), $"confirm button {finished[540, 480]}");
         Assert.True(IsPanel(finished[500, 346]), $"no option under the question {finished[500, 346]}");
         Assert.DoesNotContain(runs["download-finished"].run.StderrLines, l => l.StartsWith("[info] Load completed"));
-        // At rest: the light sky of the white cover with nothing over it.
-        var resting = runs["resting"];
-        Assert.Contains(resting.run.StderrLines, l => l.StartsWith("[info] Load completed"));
-        foreach (var (x, y) in new[] { (300, 200), (640, 360), (640, 480) })
-            Assert.True(Brightness(resting.png![x, y]) > 600, $"sky at {x},{y}: {resting.png![x, y]}");
+        // The island: the night sky over the green meadow, the cover gone.
+        var island = runs["island"];
+        Assert.Contains(island.run.StderrLines, l => l.StartsWith("[info] Load completed"));
+        Assert.True(Brightness(island.png![640, 250]) < 300, $"sky {island.png![640, 250]}");
+        var meadow = island.png![640, 480];
+        Assert.True(meadow.G > meadow.R && meadow.G > meadow.B, $"meadow {meadow}");
 
         // What the run left behind: the pack, the save that chose it, the language.
-        var data = dir["resting"];
+        var data = dir["island"];
         Assert.True(File.Exists(Path.Combine(data, "files", "DLCs", "jp", "cv")));
         var save = GameSave.FromBytes(File.ReadAllBytes(Path.Combine(data, "files", "Saves", "Game.sav")));
         Assert.NotNull(save);
@@ -81,7 +82,7 @@ public sealed class FirstRunTests(XvfbSession display)
         Assert.True(IsPanel(second[300, 200]), $"panel box {second[300, 200]}");
         int title = Enumerable.Range(470, 340).Sum(x => Enumerable.Range(60, 40).Count(y => Brightness(second[x, y]) > 600));
         Assert.True(title < 50, $"{title} light pixels where the chooser's title would be");
-        var run2 = OrvantaProcess.Run(["--data-dir", data, "--script", again, "--frames", "240", "--screenshot", Shot("second-run-resting")],
+        var run2 = OrvantaProcess.Run(["--data-dir", data, "--script", again, "--frames", "240", "--screenshot", Shot("second-run-island")],
             display.Environment, TimeSpan.FromSeconds(120));
         Assert.True(run2.ExitCode == 0, run2.ToString());
         Assert.Contains(run2.StderrLines, l => l.StartsWith("[info] Load completed"));

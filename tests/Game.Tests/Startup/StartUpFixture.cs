@@ -55,6 +55,15 @@ public sealed class StartUpFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>The first scene as the game builds it: the shell and the island beside it.</summary>
+    public MainUI StartWithIsland()
+    {
+        Manager = ShellScene.Create(islandNext: true);
+        var main = MainScene.BuildIsland();
+        Host.Step();
+        return main;
+    }
+
     public bool StepUntil(Func<bool> condition, int frames = 1200) => Host.StepUntil(condition, frames);
 
     public void WaitFor(Func<bool> condition, int frames = 1200, [CallerArgumentExpression(nameof(condition))] string what = "") =>

@@ -32,6 +32,7 @@ public static class GameProcess
         SettingsWindow.Instance = null;
         CloudSaveManager.Instance = null;
         PeloraSDKInterface.Instance = null;
+        MainUI.Instance = null;
         Tavrin.Debugging.DeveloperConsole.Instance = null;
         Tavrin.Debugging.DeveloperConsole.commandRegistry.Clear();
         UIWindow.allWindowInstances.Clear();
@@ -69,6 +70,8 @@ public static class GameProcess
         MainUI.onRefreshMemoryProgress = null;
         MainUI.onCreateFriendObjectsIfNotExistYet = null;
         MainUI.onPlayAudio = null;
+        MainUI.onCheckFriendEndVisiting = null;
+        MainUI.peloraFakeWindow = null;
         MainUI.isTradeSquareOpen = null;
         MainUI.isFriendWindowOpen = null;
         MainUI.achievementIconPosition = null;

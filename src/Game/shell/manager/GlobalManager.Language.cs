@@ -5,9 +5,14 @@ using Engine.Tweening;
 // The language routine of the start-up: the chooser on the first run, then the chosen string table.
 public partial class GlobalManager
 {
+    /// <summary>The language a first run takes without the chooser; unset, the chooser asks.</summary>
+    public string? defaultLanguage;
+
     public IEnumerator SetAndLoadLanguage()
     {
         currentLanguage = LocalizationManager.NormalizeCode(Settings.GetString("Language", LocalizationManager.NotSet));
+        // The island started on its own (for review, scripts, benchmarks) skips the chooser.
+        if (currentLanguage == LocalizationManager.NotSet && defaultLanguage != null) currentLanguage = defaultLanguage;
         var lm = LocalizationManager.Instance;
         if (lm == null)
         {

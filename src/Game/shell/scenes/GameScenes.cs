@@ -11,6 +11,7 @@ public static class GameScenes
     {
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(ShellScene.Name, ShellScene.Build);
+        SceneManager.Register(MainScene.Name, MainScene.Build);
         TestScenes.RegisterAll();
     }
 }

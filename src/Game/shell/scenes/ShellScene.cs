@@ -7,21 +7,26 @@ namespace Orvanta;
 
 /// <summary>
 /// The first scene: the shell (<see cref="GlobalManager"/> with its language loader, the cover, the two
-/// input blockers and the language chooser), the <see cref="LocalizationManager"/>, the publisher bridge and an event system.
-/// All of it survives scene loads.
+/// input blockers and the language chooser), the <see cref="LocalizationManager"/>, the publisher bridge and an event system,
+/// all of which survive scene loads; and under them the island, where the start-up ends.
 /// </summary>
 public static class ShellScene
 {
     public const string Name = "Shell";
 
-    public static void Build(Scene scene) => Create();
+    public static void Build(Scene scene)
+    {
+        Create(islandNext: true);
+        MainScene.BuildIsland();
+    }
 
     /// <summary>
     /// Builds the shell's objects and answers its manager. With <paramref name="startUp"/> off (tests of
     /// single services) the start routine does not run and no shipped archive is read; review scenes ask
-    /// for the windows' art with <paramref name="withArt"/>.
+    /// for the windows' art with <paramref name="withArt"/>. With <paramref name="islandNext"/> the island
+    /// is built beside it, so no waiting backdrop is needed.
     /// </summary>
-    public static GlobalManager Create(bool startUp = true, bool withArt = false)
+    public static GlobalManager Create(bool startUp = true, bool withArt = false, bool islandNext = false)
     {
         var root = new GameObject("GlobalManager");
         var gm = root.AddComponent<GlobalManager>();
@@ -60,7 +65,7 @@ public static class ShellScene
         if (startUp)
         {
             gm.SetTables(GlobalManager.OpenShippedArchive("tables"));
-            WaitingBackdrop.Build(art);
+            if (!islandNext) WaitingBackdrop.Build(art);
         }
         // Drawn in this order: the panels of the start-up show over the cover.
         BuildCover(gm, canvasObject.transform, art);
