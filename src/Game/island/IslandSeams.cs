@@ -59,5 +59,6 @@ public static class IslandFeatures
     [
         TravelLogFactory.Build,
         LightSpeedWindowFactory.Build,
+        IslandFriends.Build,
     ];
 }

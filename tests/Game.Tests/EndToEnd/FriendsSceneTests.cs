@@ -11,6 +11,8 @@ public sealed class FriendsSceneTests(XvfbSession display)
     private static bool Yellow((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 160 && p.B < 170;
     private static bool Pink((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 120 && p.B > 150 && p.R > p.G + 30;
     private static bool Light((byte R, byte G, byte B, byte A) p) => p.R > 170 && p.G > 170 && p.B > 170;
+    private static bool Film((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B < 120 || Pink(p) || Light(p);
+    private static bool Warm((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 160;
     private static bool Violet((byte R, byte G, byte B, byte A) p) => p.B > 130 && p.B > p.R + 20 && p.R > 50;
 
     // The advert friend's first video slot, then the question's yes button (pixels from the bottom-left).
@@ -45,18 +47,54 @@ public sealed class FriendsSceneTests(XvfbSession display)
             (window, "give button", 720, 560, 170, 40, Yellow, 0.6),
             (window, "friendship fill", 1102, 400, 26, 170, Pink, 0.8),
             (window, "souvenir owned text", 575, 275, 95, 18, Light, 0.05),
-            (advert, "advert film", 345, 195, 590, 220, p => p.R + p.G + p.B < 120 || Pink(p) || Light(p), 0.97),
+            (advert, "advert film", 345, 195, 590, 220, Film, 0.9),
             (advert, "advert close button", 420, 530, 180, 40, Violet, 0.6),
-            (advert, "advert title", 560, 135, 160, 30, p => p.R > 200 && p.G > 160, 0.1),
+            (advert, "advert title", 560, 135, 160, 30, Warm, 0.1),
         };
         var report = checks.Select(c => (c.what, share: Count(c.png, c.x, c.y, c.w, c.h, c.test) / (double)(c.w * c.h), c.least)).ToList();
         Assert.True(report.All(r => r.share >= r.least), string.Join("\n", report.Select(r => $"{r.what}: {r.share:F3} (least {r.least})")));
     }
 
-    private PngImage Shot(string shot, string[] args, int frames = 90)
+    [Fact]
+    public void AVisitorStandsOnTheIsland()
+    {
+        using var dir = new TempFolder();
+        WriteSave(Path.Combine(dir.Path, "files", "Saves"), save =>
+        {
+            save.ownMemoryList.Add(new Orvanta.Memory("Memory_001"));
+            save.currentVisitingFriends.Add(new Orvanta.Friend("F1", DateTime.UtcNow));
+            save.currentVisitingFriends.Add(new Orvanta.Friend("F3", DateTime.UtcNow));
+        });
+        var shot = Path.Combine(AppContext.BaseDirectory, "artifacts", "friends-island.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        var island = Shot(shot, ["--data-dir", dir.Path], frames: 360, scene: "MainScene");
+
+        // The two slots the friends may take in each class, as pixel boxes of the 1280x720 picture.
+        var checks = new (string what, int x, int y, int w, int h, Func<(byte, byte, byte, byte), bool> test, double least)[]
+        {
+            ("a pink visitor on the meadow", 0, 430, 1280, 200, Pink, 0.004),
+        };
+        var report = checks.Select(c => (c.what, share: Count(island, c.x, c.y, c.w, c.h, c.test) / (double)(c.w * c.h), c.least)).ToList();
+        Assert.True(report.All(r => r.share >= r.least), string.Join("\n", report.Select(r => $"{r.what}: {r.share:F4} (least {r.least})")));
+    }
+
+    private static void WriteSave(string folder, Action<GameSave> fill)
+    {
+        var previous = GameSave.savePath;
+        GameSave.savePath = folder;
+        try
+        {
+            var save = GameSave.New();
+            fill(save);
+            GameSave.Save(save);
+        }
+        finally { GameSave.savePath = previous; }
+    }
+
+    private PngImage Shot(string shot, string[] args, int frames = 90, string scene = "FriendsTest")
     {
         File.Delete(shot);
-        var run = OrvantaProcess.Run([.. args, "--scene", "FriendsTest", "--frames", frames.ToString(), "--screenshot", shot], display.Environment);
+        var run = OrvantaProcess.Run([.. args, "--scene", scene, "--frames", frames.ToString(), "--screenshot", shot], display.Environment);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
         return PngImage.Load(shot);

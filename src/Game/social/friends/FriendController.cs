@@ -77,6 +77,7 @@ public class FriendController : Component
     public void Appear()
     {
         gameObject.SetActive(true);
+        if (skeletonAnim is { valid: false, skeletonData: not null }) skeletonAnim.Initialize();
         if (skeletonAnim?.AnimationState is not { } state || !skeletonAnim.HasAnimation("idle")) return;
         state.ClearTrack(0);
         state.SetAnimation(0, "idle", true);

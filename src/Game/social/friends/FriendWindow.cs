@@ -69,12 +69,6 @@ public partial class FriendWindow : UIWindow
 
     private static GameSave? Save => GameSave.currentSave;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        MainUI.isFriendWindowOpen = () => this.Exists() && open;
-    }
-
     protected override void OnDestroy()
     {
         base.OnDestroy();
