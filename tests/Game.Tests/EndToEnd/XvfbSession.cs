@@ -22,10 +22,15 @@ public sealed class XvfbSession : IDisposable
         ["LIBGL_ALWAYS_SOFTWARE"] = "1",
     };
 
-    public XvfbSession()
+    public XvfbSession() : this(null) { }
+
+    /// <summary>A private Xvfb with a screen such as "800x600x24", whatever DISPLAY says.</summary>
+    public static XvfbSession OfSize(string screen) => new(screen);
+
+    private XvfbSession(string? screen)
     {
         var existing = System.Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (screen is null && !string.IsNullOrEmpty(existing))
         {
             Display = existing;
             return;
@@ -42,7 +47,7 @@ public sealed class XvfbSession : IDisposable
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen ?? "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             var process = Process.Start(info)!;
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
