@@ -278,8 +278,13 @@ public sealed class AssetArchive
             if (name.Length == 0) { error = "asset without a name"; return null; }
             if (!AssetKinds.TryParse(k.GetString(), out var kind)) { error = $"asset {name} has an unknown kind"; return null; }
             if (size < 0 || size > MaxAssetBytes) { error = $"asset {name} has a bad size"; return null; }
-            if (!keys.Add((name, kind))) { error = $"asset {name} is listed twice"; return null; }
             if (!orders.Add(order)) { error = $"order {order} is used twice"; return null; }
+            // Keeping the first lets an archive with a repeated name still load whole.
+            if (!keys.Add((name, kind)))
+            {
+                Log.Warning($"Asset archive lists {name} ({kind.ToManifestName()}) twice; the first is kept");
+                continue;
+            }
             var zipEntry = zip.GetEntry(entry);
             if (zipEntry is null) { error = $"asset {name} has no entry"; return null; }
             if (zipEntry.Length != size) { error = $"asset {name} does not have the size the manifest gives"; return null; }
