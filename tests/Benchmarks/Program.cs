@@ -12,6 +12,7 @@ public static class Program
         ["audio"] = AudioBenchmark.Run,
         ["render"] = RenderBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
+        ["travel"] = TravelBenchmark.Run,
         ["chart"] = ChartBenchmark.Run,
     };
 

@@ -62,6 +62,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         this.height = height;
         frame++;
         clips.Clear();
+        // A mirrored figure (negative x scale) winds its quad the other way; it must still be drawn.
+        Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.ClearBackground(ToRaylib(clearColor));
     }
 

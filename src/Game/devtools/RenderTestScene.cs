@@ -27,6 +27,8 @@ public static class RenderTestScene
         planet.name = "planet";
         AddSprite("Planet", planet, new Vector3(-5, 2, 0), flip: false);
         AddSprite("Planet flipped", planet, new Vector3(-5, -2, 0), flip: true);
+        // A figure facing left has a negative x scale: its quad winds the other way and must still show.
+        AddSprite("Planet mirrored", planet, new Vector3(-2.5f, 2, 0), flip: false).transform.localScale = new Vector3(-1, 1, 1);
 
         var canvas = UIObject.Create("Canvas").AddComponent<Canvas>();
         var panel = UIObject.Create("Panel", canvas.transform).AddComponent<Image>();
@@ -106,13 +108,14 @@ public static class RenderTestScene
         scroll.verticalNormalizedPosition = 0.5f;
     }
 
-    private static void AddSprite(string name, Sprite sprite, Vector3 at, bool flip)
+    private static SpriteRenderer AddSprite(string name, Sprite sprite, Vector3 at, bool flip)
     {
         var go = new GameObject(name);
         go.transform.position = at;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = sprite;
         sr.flipY = flip;
+        return sr;
     }
 
     private static void AddText(Canvas canvas, string name, string text, Font font, float y)

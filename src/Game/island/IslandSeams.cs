@@ -1,3 +1,4 @@
+using Orvanta;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
@@ -59,6 +60,8 @@ public static class IslandFeatures
     [
         TravelLogFactory.Build,
         LightSpeedWindowFactory.Build,
+        Orvanta.PreparationWindowFactory.Build,
+        GuideFeatureFactory.Build,
         IslandFriends.Build,
     ];
 }

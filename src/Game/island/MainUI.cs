@@ -262,6 +262,14 @@ public partial class MainUI : Component
         question.OpenWindow();
     }
 
+    public void ShowAvailableADLightSpeed() => ADManager.Instance?.ShowAvailableADLightSpeed();
+
+    public void ShowAvailableADJumpTime() => ADManager.Instance?.ShowAvailableADJumpTime();
+
+    public void ShowAvailableADGiftTime(string friendId) => ADManager.Instance?.ShowAvailableADGiftTime(friendId);
+
+    public void CheckForLoginBonus() => loginBonusCheck?.Invoke();
+
     /// <summary>Opens a feature's window when the feature is there and the island is quiet; a missing feature does nothing.</summary>
     public static void OpenFromIsland(UIWindow? window)
     {

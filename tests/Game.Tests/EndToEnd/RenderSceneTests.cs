@@ -11,6 +11,7 @@ public sealed class RenderSceneTests(XvfbSession display)
         // what, x, y, width, height, least pixels that must differ from the background
         { "sprite", 280 - 30, 216 - 30, 60, 60, 2500 },
         { "flipped sprite", 280 - 30, 504 - 30, 60, 60, 2500 },
+        { "mirrored sprite (negative x scale)", 460 - 30, 216 - 30, 60, 60, 2500 },
         { "nine-slice panel", 973 - 190, 193 - 75, 380, 150, 50000 },
         { "Latin text", 640 - 450, 460 - 30, 900, 60, 2000 },
         { "CJK text", 640 - 300, 573 - 30, 600, 60, 2000 },

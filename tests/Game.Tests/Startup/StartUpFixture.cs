@@ -49,6 +49,17 @@ public sealed class StartUpFixture : IDisposable
         GameSave.savePath = null;
     }
 
+    /// <summary>A save with one memory, changed by <paramref name="prepare"/>, written where the start-up looks.</summary>
+    public void WriteSave(Action<GameSave> prepare)
+    {
+        GameSave.savePath = SaveFolder;
+        var save = GameSave.New();
+        save.ownMemoryList.Add(new Memory("Memory_001"));
+        prepare(save);
+        GameSave.Save(save);
+        GameSave.savePath = null;
+    }
+
     public void Start()
     {
         Manager = ShellScene.Create();

@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace ContentBuilder;
 
 /// <summary>
-/// The island's small life into "creatures": the grassball's frames (a round tuft of grass with two
+/// The island's life into "creatures": the guide's island frames, the grassball's frames (a round tuft of grass with two
 /// eyes), the cloud deer, fish and whale (pale cloud shapes), and the meadow's front layer that the
 /// tilt moves; frames are named figure + "_" + clip + "_" + index.
 /// </summary>
@@ -32,6 +32,13 @@ public sealed class CreaturesStep : IBuildStep
                 var f = frames[i];
                 jobs.Add(BuildContext.Sprite($"Grassball_{clip}_{i}", () => Icons.Png(FrameSize, c => Grassball(c, p, f.bob, f.squash, f.spin)), pivot: new Vector2(0.5f, 0.08f)));
             }
+        // The guide as he stands on the island, every clip the island plays.
+        foreach (var (clip, frames) in CharactersStep.IlvyClips)
+            for (int i = 0; i < frames.Length; i++)
+            {
+                var pose = frames[i];
+                jobs.Add(BuildContext.Sprite($"Ilvy_{clip}_{i}", () => Icons.Png(CharactersStep.FrameSize, c => Figures.Draw(c, 100, Looks.Ilvy(p), pose, p)), pivot: new Vector2(0.5f, 0.04f)));
+            }
         for (int i = 0; i < 4; i++)
         {
             var step = i;
@@ -39,7 +46,7 @@ public sealed class CreaturesStep : IBuildStep
             jobs.Add(BuildContext.Sprite($"Fish_animation_{i}", () => Picture.Png(220, 140, c => Fish(c, p, step))));
             jobs.Add(BuildContext.Sprite($"Whale_animation_{i}", () => Picture.Png(420, 220, c => Whale(c, p, step))));
         }
-        jobs.Add(BuildContext.Sprite("Island_Front", () => Front(p), pivot: new Vector2(0.5f, 0f), pixelsPerUnit: 50f));
+        jobs.Add(BuildContext.Sprite("Island_Front", () => Front(p), pivot: new Vector2(0.5f, 0f)));
         ctx.WriteArchive("creatures", jobs);
     }
 
@@ -138,28 +145,28 @@ public sealed class CreaturesStep : IBuildStep
         c.DrawCircle(330, 126 + lift, 4, eye);
     }
 
-    /// <summary>The meadow's front edge, 24 × 3 units: grass tufts and small flowers that move most with the tilt.</summary>
-    private static byte[] Front(Palette p) => Picture.Png(1200, 150, c =>
+    /// <summary>The meadow's front edge, 26 × 1.2 units: low grass tufts and small flowers that move most with the tilt.</summary>
+    private static byte[] Front(Palette p) => Picture.Png(2600, 120, c =>
     {
         var rng = new Rng("Island_Front");
-        using var grass = Picture.Stroke(p["moss"], 5f);
+        using var grass = Picture.Stroke(p["moss"], 4f);
         grass.StrokeCap = SKStrokeCap.Round;
-        using var light = Picture.Stroke(p["leaf"], 4f);
+        using var light = Picture.Stroke(p["leaf"], 3f);
         light.StrokeCap = SKStrokeCap.Round;
-        for (int i = 0; i < 260; i++)
+        for (int i = 0; i < 420; i++)
         {
-            var x = rng.Range(0, 1200);
-            var h = rng.Range(30, 110);
-            var lean = rng.Range(-18, 18);
-            c.DrawLine(x, 150, x + lean, 150 - h, i % 3 == 0 ? light : grass);
+            var x = rng.Range(0, 2600);
+            var h = rng.Range(18, 64);
+            var lean = rng.Range(-12, 12);
+            c.DrawLine(x, 120, x + lean, 120 - h, i % 3 == 0 ? light : grass);
         }
         foreach (var colour in new[] { "pink", "lantern", "mist" })
-            for (int i = 0; i < 14; i++)
+            for (int i = 0; i < 22; i++)
             {
                 using var petal = Picture.Fill(p[colour]);
-                var (x, y) = (rng.Range(20, 1180), rng.Range(40, 110));
-                c.DrawCircle(x, y, 6, petal);
-                Picture.Glow(c, x, y, 16, p[colour], 60);
+                var (x, y) = (rng.Range(20, 2580), rng.Range(62, 100));
+                c.DrawCircle(x, y, 4, petal);
+                Picture.Glow(c, x, y, 10, p[colour], 50);
             }
     });
 }

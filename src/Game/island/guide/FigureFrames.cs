@@ -13,6 +13,9 @@ public sealed class FigureFrames : Component
     public SkeletonAnimation? skeleton;
     public SpriteRenderer? spriteRenderer;
     public readonly Dictionary<string, Sprite[]> frames = new(StringComparer.Ordinal);
+    /// <summary>Figures lower on the island are drawn over higher ones: the order grows as the figure goes down.</summary>
+    public bool sortByHeight = true;
+    public int baseOrder;
 
     /// <summary>Reads the frames of every clip from <paramref name="archive"/> and builds the clips, each frame lasting <paramref name="frameTime"/>.</summary>
     public static SkeletonData Load(AssetArchive? archive, string prefix, IEnumerable<string> clips, FigureFrames into, float frameTime = 0.14f)
@@ -33,7 +36,9 @@ public sealed class FigureFrames : Component
         if (skeleton?.Skeleton is not { } s || spriteRenderer == null) return;
         var clip = s.Clip?.Name ?? skeleton.startingAnimation;
         if (clip is null || !frames.TryGetValue(clip, out var list) || list.Length == 0) return;
-        spriteRenderer.sprite = list[Math.Clamp(s.FrameIndex, 0, list.Length - 1)];
+        // A clip may hold more frames than drawn pictures: they repeat, so a long clip keeps its steps.
+        spriteRenderer.sprite = list[Math.Max(0, s.FrameIndex) % list.Length];
+        if (sortByHeight) spriteRenderer.sortingOrder = baseOrder - (int)MathF.Round(transform.position.Y * 100f);
         spriteRenderer.flipX = s.ScaleX < 0;
         spriteRenderer.transform.localEulerZ = s.Pose.RotationZ;
         var offset = s.Pose.Offset;

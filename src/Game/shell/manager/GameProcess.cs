@@ -80,5 +80,13 @@ public static class GameProcess
         PortalCrystalController.onSetRandomDialogs = null;
         AccelerometerControl.onSetControlEnabled = null;
         AccelerometerUIControl.onSetControlEnabled = null;
+        TutorialTrigger.onForceTravelReward = null;
+        PreparationWindow.departureStage = null;
+        PreparationWindow.onForce007 = null;
+        ChooseEquipmentWindow.onCompanionAnimalChosen = null;
+        ILVYAIController.friendFigures = null;
+        ILVYAIController.cameraMoved = null;
+        ILVYAIController.onCameraFollow = null;
+        GrassballAIController.islandReady = () => true;
     }
 }

@@ -1,0 +1,44 @@
+using Engine;
+using Engine.Hosting;
+using Game.Tests.Startup;
+using Orvanta;
+
+namespace Game.Tests.Island;
+
+/// <summary>
+/// The first scene with its island on the shipped content, started headless in English on a save with
+/// one memory (changed by the test before the start), and stepped until the island is quiet.
+/// </summary>
+public sealed class IslandFixture : IDisposable
+{
+    public readonly StartUpFixture StartUp = new(new() { ["Language"] = "ENG" });
+    public readonly MainUI Main;
+
+    public IslandFixture(Action<GameSave>? prepare = null)
+    {
+        StartUp.WriteSave(prepare ?? (_ => { }));
+        Main = StartUp.StartWithIsland();
+        StartUp.WaitFor(() => Manager.sceneInitialized && !Manager.blockInput && Manager.fullScreenCoverCG!.alpha == 0f, 900);
+    }
+
+    public GlobalManager Manager => StartUp.Manager;
+    public HeadlessHost Host => StartUp.Host;
+    public ManualWallClock Wall => StartUp.Wall;
+    public GameSave Save => GameSave.currentSave!;
+
+    /// <summary>A key held for one frame, then released.</summary>
+    public void Press(KeyCode key)
+    {
+        Host.Step(new InputFrame().Hold(key));
+        Host.Step(new InputFrame());
+    }
+
+    /// <summary>The left button down and up at a point of the screen (pixels from the bottom left).</summary>
+    public void Tap(System.Numerics.Vector2 at)
+    {
+        Host.Step(new InputFrame().Mouse(at, leftHeld: true));
+        Host.Step(new InputFrame().Mouse(at));
+    }
+
+    public void Dispose() => StartUp.Dispose();
+}
