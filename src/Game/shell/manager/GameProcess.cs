@@ -64,6 +64,8 @@ public static class GameProcess
         TutorialTrigger.onTriggerByMemoryCount = null;
         TutorialTrigger.onTriggerByPurchase = null;
         MemoryPuzzleWindow.isOpen = null;
+        Orvanta.MemoryTree.touchMovedCamera = null;
+        Orvanta.MemoryTree.onForce016 = Orvanta.MemoryTree.onForce037 = null;
         GmTool.playPuzzle = null;
         LoginBonusWindow.onShowDataError = null;
         MainUI.onUpdateDandelion = null;
