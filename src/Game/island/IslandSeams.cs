@@ -66,5 +66,6 @@ public static class IslandFeatures
         SocialIsland.Build,
         Orvanta.MemoryTreeFactory.Build,
         MemoryIslandFactory.Build,
+        IslandFriends.Build,
     ];
 }

@@ -16,6 +16,8 @@ public partial class MainUI
     public static Action? onCheckFriendEndVisiting;
     /// <summary>The substitute window the mainland test build shows instead of some adverts.</summary>
     public static Func<Orvanta.UIWindow?>? peloraFakeWindow;
+    /// <summary>Whether the current touch panned or pinched the island camera, so it is no tap.</summary>
+    public static Func<bool>? touchMovedCamera;
     /// <summary>Plays a sound effect by name.</summary>
     public static Action<string>? onPlayAudio;
     /// <summary>Whether the trade square, and the friend window, are open.</summary>

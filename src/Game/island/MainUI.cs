@@ -21,7 +21,7 @@ public partial class MainUI : Component
     public UIWindow? preparationWindow;
     public LightSpeedWindow? lightSpeedWindow;
     public GainItemWindow? gainItemWindow;
-    public UIWindow? friendWindow;
+    public FriendWindow? friendWindow;
     public RockStorage? rockStorage;
     public TradeSquare? tradeSquare;
     public UIWindow? bonsai;

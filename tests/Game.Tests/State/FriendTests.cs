@@ -110,4 +110,14 @@ public sealed class FriendTests : IDisposable
         save.animalFriends[0].cooldownTime = 4f;
         Assert.Equal((4f, 0f), (save.FindFriendCooldown("F10"), save.FindFriendCooldown("F99")));
     }
+
+    [Fact]
+    public void Update_appends_missing_friends_at_zero_and_keeps_what_is_there()
+    {
+        FriendData.friendList = new() { ["F1"] = new(), ["F2"] = new(), ["F3"] = new() };
+        var list = new List<Friendship> { new("F2", 0.5f), new("F77", 0.3f) };
+        Friendship.Update(ref list);
+        Friendship.Update(ref list);
+        Assert.Equal([("F2", 0.5f), ("F77", 0.3f), ("F1", 0f), ("F3", 0f)], list.Select(x => (x.id, x.friendship)));
+    }
 }

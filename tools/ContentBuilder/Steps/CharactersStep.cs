@@ -4,7 +4,7 @@ namespace ContentBuilder;
 
 /// <summary>
 /// "sprites/characters": one portrait per portrait cue of the dialog and tutorial tables, and the guide's
-/// animation frames, named "Ilvy_" + clip + "_" + frame.
+/// animation frames, named "Ilvy_" + clip + "_" + frame, and each friend's frames, named id + "_" + clip + "_" + frame.
 /// </summary>
 public sealed class CharactersStep : IBuildStep
 {
@@ -30,6 +30,31 @@ public sealed class CharactersStep : IBuildStep
         ("animation", [new(Squash: 0.3f, Bob: 6, Face: Expression.Worried), new(Squash: 0.33f, Bob: 7, Face: Expression.Worried)]),
     ];
 
+    /// <summary>The visitors' clips: an idle, an idle variation, a smile and a happy hop.</summary>
+    public static readonly (string clip, Pose[] frames)[] VisitorClips =
+    [
+        ("idle", [new(), new(Bob: -1.5f, Squash: -0.02f), new(Bob: -2.5f, Squash: -0.03f), new(Bob: -1.5f, Squash: -0.02f)]),
+        ("idle2", [new(Tilt: -6), new(Tilt: -10, ArmLeft: 40), new(Tilt: -10, ArmLeft: 70, Face: Expression.Smile), new(Tilt: -4, ArmLeft: 30)]),
+        ("smile", [new(Face: Expression.Smile), new(Face: Expression.Smile, Squash: 0.04f), new(Face: Expression.Smile, Bob: -1)]),
+        ("happy", [new(Squash: 0.1f, Face: Expression.Smile), new(Bob: -9, ArmLeft: 70, ArmRight: 70, Face: Expression.Smile), new(Bob: -13, ArmLeft: 90, ArmRight: 90, Face: Expression.Smile), new(Bob: -5, Squash: -0.04f, Face: Expression.Smile)]),
+    ];
+
+    /// <summary>
+    /// The companion animals' clips: a resting "idle1" and a swaying "loop" beside the idle, and a happy hop;
+    /// they have no idle variation and no smile.
+    /// </summary>
+    public static readonly (string clip, Pose[] frames)[] AnimalClips =
+    [
+        ("idle", [new(), new(Bob: -1.5f, Squash: -0.02f), new(Bob: -2.5f, Squash: -0.03f), new(Bob: -1.5f, Squash: -0.02f)]),
+        ("idle1", [new(Face: Expression.Sleepy), new(Face: Expression.Sleepy, Squash: 0.03f)]),
+        ("loop", [new(Tilt: -5), new(), new(Tilt: 5), new()]),
+        ("happy", [new(Squash: 0.1f, Face: Expression.Smile), new(Bob: -8, Face: Expression.Smile), new(Bob: -12, Face: Expression.Smile, Spin: 10), new(Bob: -4, Face: Expression.Smile)]),
+    ];
+
+    public const int FriendCount = 12;
+
+    public static bool IsAnimal(int number) => number >= 10;
+
     public void Run(BuildContext ctx)
     {
         var p = ctx.Palette;
@@ -42,6 +67,16 @@ public sealed class CharactersStep : IBuildStep
                 var pose = frames[i];
                 jobs.Add(BuildContext.Sprite($"Ilvy_{clip}_{i}", () => Icons.Png(FrameSize, c => Figures.Draw(c, 100, Looks.Ilvy(p), pose, p)), pivot: new Vector2(0.5f, 0.04f)));
             }
+        for (int n = 1; n <= FriendCount; n++)
+        {
+            var look = Looks.Friend(p, n);
+            foreach (var (clip, frames) in IsAnimal(n) ? AnimalClips : VisitorClips)
+                for (int i = 0; i < frames.Length; i++)
+                {
+                    var pose = frames[i];
+                    jobs.Add(BuildContext.Sprite($"F{n}_{clip}_{i}", () => Icons.Png(FrameSize, c => Figures.Draw(c, 100, look, pose, p)), pivot: new Vector2(0.5f, 0.04f)));
+                }
+        }
         ctx.WriteArchive("sprites/characters", jobs);
     }
 

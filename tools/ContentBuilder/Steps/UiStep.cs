@@ -63,6 +63,26 @@ public sealed class UiStep : IBuildStep
             BuildContext.Sprite("Icon_PowerUp", () => Icon(128, c => Icons.Tonic(c, p, p["pink"]))),
             BuildContext.Sprite("Icon_Friend", () => Icon(128, c => Figures.Draw(c, 100, Looks.Friend(p, 1), new Pose(Face: Expression.Smile), p))),
             BuildContext.Sprite("Icon_Souvenir", () => Icon(128, c => Icons.Souvenir(c, p, p["sea"], 7))),
+            // The friend window: hearts for friendship, and a sealed bubble for a return not yet discovered.
+            BuildContext.Sprite("Heart", () => Icon(64, c =>
+            {
+                Picture.Glow(c, 50, 52, 48, p["pink"], 150);
+                using var heart = Icons.Heart(50, 50, 30);
+                using (var f = Picture.Fill(p["pink"])) c.DrawPath(heart, f);
+                using (var l = Picture.Stroke(p["white"].WithAlpha(200), 3f)) c.DrawPath(heart, l);
+            })),
+            BuildContext.Sprite("UnknownReturn", () => Icon(128, c =>
+            {
+                Picture.Glow(c, 50, 50, 46, p["lavender"], 110);
+                using (var f = Picture.Fill(p["ink"])) c.DrawCircle(50, 50, 32, f);
+                using (var l = Picture.Stroke(p["lavender"], 3f)) c.DrawCircle(50, 50, 32, l);
+                using var mark = Picture.Stroke(p["lantern"], 7f);
+                mark.StrokeCap = SkiaSharp.SKStrokeCap.Round;
+                using var q = new SkiaSharp.SKPath();
+                q.MoveTo(40, 40); q.CubicTo(40, 26, 60, 26, 60, 40); q.CubicTo(60, 50, 50, 50, 50, 58);
+                c.DrawPath(q, mark);
+                using (var dot = Picture.Fill(p["lantern"])) c.DrawCircle(50, 70, 4.5f, dot);
+            })),
         };
         for (int i = 0; i < LoadingFrames; i++)
         {
