@@ -62,5 +62,6 @@ public static class IslandFeatures
         LightSpeedWindowFactory.Build,
         Orvanta.PreparationWindowFactory.Build,
         GuideFeatureFactory.Build,
+        TutorialTriggerFactory.Build,
     ];
 }
