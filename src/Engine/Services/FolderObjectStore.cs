@@ -1,24 +1,22 @@
 namespace Engine.Services;
 
 /// <summary>
-/// An object store kept in a folder: bucket and key name the file "root/bucket/key". Keys that would
-/// leave the bucket's folder name no object.
+/// An object store of one bucket kept in a folder: the object of a key is the file "folder/key". Other
+/// buckets, and keys that would leave the folder, name no object.
 /// </summary>
-public sealed class FolderObjectStore(string root) : IObjectStore
+public sealed class FolderObjectStore(string folder, string bucket) : IObjectStore
 {
     public const long MaxObjectBytes = 1L << 30;
 
-    public string Root { get; } = Path.GetFullPath(root);
+    public string Folder { get; } = Path.GetFullPath(folder);
+    public string Bucket { get; } = bucket;
 
-    /// <summary>The file of an object, or null when bucket or key would lead out of the store.</summary>
+    /// <summary>The file of an object, or null when there can be none.</summary>
     public string? ObjectPath(string bucket, string key)
     {
-        if (string.IsNullOrEmpty(bucket) || string.IsNullOrEmpty(key) || bucket.Contains('/') || bucket.Contains('\\') || bucket is "." or "..")
-            return null;
-        if (key.Contains('\\') || key.Contains(':') || Path.IsPathRooted(key)) return null;
-        var bucketFolder = Path.Combine(Root, bucket);
-        var path = Path.GetFullPath(Path.Combine(bucketFolder, key));
-        return HttpAddressPolicy.IsInside(path, bucketFolder) ? path : null;
+        if (bucket != Bucket || string.IsNullOrEmpty(key) || key.Contains('\\') || key.Contains(':') || Path.IsPathRooted(key)) return null;
+        var path = Path.GetFullPath(Path.Combine(Folder, key));
+        return HttpAddressPolicy.IsInside(path, Folder) ? path : null;
     }
 
     public async Task<ObjectFetch> GetObjectAsync(string bucket, string key, string? versionId, string filePath, CancellationToken cancellation = default)

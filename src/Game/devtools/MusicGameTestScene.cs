@@ -47,12 +47,17 @@ public static class MusicGameTestScene
             var tables = GlobalManager.OpenShippedArchive("tables");
             MusicGameData.LoadPricing(tables?.LoadAsset<TextAsset>("csvMusicCost")?.Text ?? "", new CSVFactory());
             tables?.Unload(false);
+            bool fresh = !File.Exists(Path.Combine(GameSave.savePath ?? Path.Combine(AppPaths.PrivateFiles, "Saves"), GameSave.FileName));
             var save = GameSave.Load() ?? new GameSave();
-            if (!File.Exists(Path.Combine(GameSave.savePath ?? "", GameSave.FileName))) save.ownDandelion = StartingDandelions;
+            if (fresh)
+            {
+                save.ownDandelion = StartingDandelions;
+                GameSave.Save(save);
+            }
             GameSave.currentSave = save;
 
             gm.musicHeaderBundle = GlobalManager.OpenShippedArchive("sheet_header");
-            Bonsai.musicHeaders = gm.musicHeaderBundle is { } headers ? MusicGameHeader.LoadAll(headers) : PricedSongs();
+            Bonsai.musicHeaders = gm.musicHeaderBundle is { } headers ? MusicGameHeader.LoadAll(headers) : null;
             Bonsai.ready = true;
             gm.loadCompleted = true;
 
@@ -63,18 +68,5 @@ public static class MusicGameTestScene
             while (!window.initialized || !question.initialized) yield return null;
             window.OpenWindow();
         }
-
-        // Before the header archive ships: the priced songs, titled from the string table, without pictures.
-        private static List<MusicGameHeader> PricedSongs() =>
-        [
-            .. MusicGameData.musicPricing.Keys.Select((id, i) => new MusicGameHeader
-            {
-                projectName = id,
-                author = new string([.. id.TakeWhile(char.IsLetter)]),
-                nameLocalized = LocalizationManager.Instance?.GetValue(MusicGameWindow.TitleKey(id)) ?? id,
-                difficultyEasy = 1 + i % 4,
-                difficultyHard = 5 + i % 5,
-            }),
-        ];
     }
 }

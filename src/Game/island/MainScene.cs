@@ -20,9 +20,15 @@ public static class MainScene
     /// <summary>The island's plane, so the walking band (y −5.97 to −3.65) lies on the meadow.</summary>
     public static readonly Vector3 IslandOrigin = new(0, 2.2f, 0);
     public static readonly Vector3 MoonPosition = new(-3.6f, 3.8f, 5);
-    public static readonly Vector3 PlanetPosition = new(6.6f, 3.3f, 5);
+    public static readonly Vector3 PlanetPosition = new(4.3f, 3.4f, 5);
     public static readonly Vector3 GroundPosition = new(0, -2.6f, 2);
     public static readonly Vector3 AnimalPoint = new(5.2f, -4.2f, 0);
+    public static readonly Vector3 PortalPoint = new(3.4f, -3.1f, 0);
+    public static readonly Vector3 CrystalPoint = new(5.6f, -3.3f, 0);
+    public static readonly Vector2 PortalArea = new(2.2f, 3.0f);
+    public static readonly Vector2 CrystalArea = new(1.4f, 2.2f);
+    /// <summary>The rectangle the camera's view stays inside: the sky sprite, a little inset.</summary>
+    public static readonly Vector3 CameraBounds = new(27f, 15.4f, 0f);
 
     // Drawn in this order, lowest first.
     public const int SkyOrder = -100;
@@ -50,6 +56,9 @@ public static class MainScene
         var main = controller.AddComponent<MainUI>();
         var camera = BuildCamera();
         var world = BuildWorld(main, art);
+        BuildCameraControl(main, camera);
+        BuildPortal(main, world, art);
+        BuildPlots(main, world, art);
         DialogView.Create();
         var hud = IslandHudFactory.Build(main, art, ui);
         var windows = BuildWindows(main, ui);
@@ -65,7 +74,7 @@ public static class MainScene
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.orthographicSize = CameraSize;
         cam.backgroundColor = IslandHudFactory.NightSky;
-        cam.transform.position = CameraPosition;
+        cam.transform.position = new Vector3(CameraPosition.X, CameraPosition.Y, ZoomControl.CameraDepth);
         return cam;
     }
 
@@ -96,6 +105,83 @@ public static class MainScene
     }
 
     private const int HudOrderInWorld = 50;
+    public const int IslandObjectOrder = -20;
+
+    private static void BuildCameraControl(MainUI main, Camera camera)
+    {
+        var zoom = new GameObject("Zoom Control").AddComponent<ZoomControl>();
+        zoom.eventCamera = camera;
+        zoom.minCameraSize = main.minCameraSize;
+        zoom.initialCameraSize = CameraSize;
+        zoom.initialCameraPosition = new Vector3(CameraPosition.X, CameraPosition.Y, ZoomControl.CameraDepth);
+        zoom.maxCameraBounds = new Bounds(Vector3.Zero, CameraBounds);
+        main.resetCamera = zoom.ResetCamera;
+        main.clampCameraPosition = (p, size) => zoom.ClampCameraPosition(p, size, camera.aspect);
+    }
+
+    /// <summary>The portal with its crystal tree beside it; both answer taps on their areas.</summary>
+    private static void BuildPortal(MainUI main, Transform island, AssetArchive? art)
+    {
+        var renderer = Sprite("Portal", island, art?.LoadSprite("Portal_Normal"), PortalPoint, IslandObjectOrder);
+        var portal = renderer.gameObject.AddComponent<PortalController>();
+        portal.portalRenderer = renderer;
+        portal.normalPortal = renderer.sprite;
+        portal.darkPortal = art?.LoadSprite("Portal_Dark");
+        portal.portalAnimation = renderer.gameObject.AddComponent<PortalAnime>();
+        Tap(renderer.gameObject, PortalArea, portal.OnTap);
+        main.portalController = portal;
+        main.portalShowTeleported = portal.portalAnimation.ShowTeleported;
+
+        var tree = Sprite("Portal Crystal", island, art?.LoadSprite("Crystal_Tree"), CrystalPoint, IslandObjectOrder);
+        var crystal = tree.gameObject.AddComponent<PortalCrystalController>();
+        crystal.portal = portal;
+        var bubble = Sprite("Bubble", tree.transform, art?.LoadSprite("Speech_Bubble"), new Vector3(0.6f, 1.5f, 0), IslandObjectOrder + 1);
+        bubble.gameObject.SetActive(false);
+        crystal.randomDialogBubble = bubble.gameObject;
+        Tap(tree.gameObject, CrystalArea, crystal.OnTap);
+        main.crystalSetRandomDialogs = crystal.SetRandomDialogs;
+    }
+
+    /// <summary>The five plots along the front of the meadow, drawn at half their size.</summary>
+    private static void BuildPlots(MainUI main, Transform island, AssetArchive? art)
+    {
+        var root = new GameObject("Dandelion Controller");
+        root.transform.SetParent(island, false);
+        var controller = root.AddComponent<DandelionController>();
+        var soil = art?.LoadSprite("Plot_Soil");
+        Sprite?[] grown = [art?.LoadSprite("Plot_Grow1"), art?.LoadSprite("Plot_Grow2"), art?.LoadSprite("Plot_Grow3")];
+        var harvesters = new List<DandelionHarvest>();
+        for (int i = 0; i < PlotCount; i++)
+        {
+            var plot = Sprite("Plot " + (i + 1), root.transform, soil, new Vector3(FirstPlotX + i * PlotStep, PlotY, 0), PlotOrder);
+            plot.transform.localScale = new Vector3(PlotScale, PlotScale, 1);
+            var harvest = plot.gameObject.AddComponent<DandelionHarvest>();
+            harvest.flowers = Sprite("Flowers", plot.transform, null, new Vector3(-0.4f, 0f, 0), PlotOrder + 1);
+            harvest.stateSprites = grown;
+            harvest.dandelionHitBox = plot.gameObject.AddComponent<BoxCollider2D>();
+            harvesters.Add(harvest);
+        }
+        controller.harvesters = [.. harvesters];
+        main.dandelionController = controller;
+        if (ZoomControl.Instance is { } zoom) zoom.onGrownDandelions = controller.OnGrownArea;
+    }
+
+    public const int PlotCount = 5;
+    public const float FirstPlotX = -6.6f;
+    public const float PlotStep = 1.9f;
+    public const float PlotY = -4.5f;
+    public const float PlotScale = 0.5f;
+    public const int PlotOrder = -25;
+
+    private static void Tap(GameObject go, Vector2 size, Action onTap)
+    {
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = size;
+        box.offset = new Vector2(0, size.Y / 2f);
+        var tap = go.AddComponent<IslandTapTarget>();
+        tap.area = box;
+        tap.onTap = onTap;
+    }
 
     private static SpriteRenderer Sprite(string name, Transform? parent, Sprite? sprite, Vector3 position, int order)
     {

@@ -127,7 +127,6 @@ public sealed class SongFixture : IDisposable
         MusicGameWindow.currentPage = 0;
         MusicGameWindow.currentSorting = MusicGameWindow.Sorting.Composer;
         MusicGameWindow.currentOrder = MusicGameWindow.Order.Ascending;
-        MusicGameWindow.chartMusicName = null;
         GlobalMusicDownloader.Instance = null;
         ObjectStoreManager.Instance = null;
         RGPlayer.onReadyGame = null;

@@ -31,6 +31,28 @@ public sealed class IslandStep : IBuildStep
             using var glow = Picture.Radial(new SKPoint(256, 84), 256, [p["lantern"].WithAlpha(150), p["pink"].WithAlpha(60), p["pink"].WithAlpha(0)], [0, 0.5f, 1]);
             c.Save(); c.Scale(1f, 168 / 512f, 256, 84); c.DrawCircle(256, 84, 256, glow); c.Restore();
         })),
+        BuildContext.Sprite("Portal_Normal", () => Portal(p, lit: true), pivot: new(0.5f, 0.04f)),
+        BuildContext.Sprite("Portal_Dark", () => Portal(p, lit: false), pivot: new(0.5f, 0.04f)),
+        BuildContext.Sprite("Crystal_Tree", () => CrystalTree(p), pivot: new(0.5f, 0.04f)),
+        BuildContext.Sprite("Speech_Bubble", () => Picture.Png(110, 84, c =>
+        {
+            Picture.Panel(c, new SKRect(4, 4, 106, 62), 24, p["white"], p["mist"], p["lavender"], 2f, 0);
+            using var tail = new SKPath();
+            tail.MoveTo(30, 60); tail.LineTo(22, 80); tail.LineTo(48, 60); tail.Close();
+            using (var fill = Picture.Fill(p["mist"])) c.DrawPath(tail, fill);
+            using var dot = Picture.Fill(p["violet"]);
+            for (int i = 0; i < 3; i++) c.DrawCircle(34 + i * 21, 33, 6, dot);
+        }), pivot: new(0.2f, 0f)),
+        BuildContext.Sprite("Plot_Soil", () => Picture.Png(300, 110, c =>
+        {
+            using var mound = Picture.Linear(new SKPoint(0, 20), new SKPoint(0, 108), [p["earth"], p["clay"]]);
+            c.DrawOval(new SKRect(8, 24, 292, 106), mound);
+            using var rim = Picture.Stroke(p["mist"].WithAlpha(110), 2f);
+            c.DrawOval(new SKRect(8, 24, 292, 106), rim);
+        }), pivot: new(0.5f, 0.45f), pixelsPerUnit: 200f),
+        BuildContext.Sprite("Plot_Grow1", () => Flowers(p, 1), pivot: new(0.5f, 0.02f), pixelsPerUnit: 200f),
+        BuildContext.Sprite("Plot_Grow2", () => Flowers(p, 2), pivot: new(0.5f, 0.02f), pixelsPerUnit: 200f),
+        BuildContext.Sprite("Plot_Grow3", () => Flowers(p, 3), pivot: new(0.5f, 0.02f), pixelsPerUnit: 200f),
         BuildContext.Sprite("Dark_World", () => Picture.Png(700, 400, c =>
         {
             using var veil = Picture.Radial(new SKPoint(350, 200), 420, [p["violet"].WithAlpha(90), p["shadow"].WithAlpha(200)]);
@@ -123,6 +145,86 @@ public sealed class IslandStep : IBuildStep
                 using var tuft = Picture.Stroke(p["moss"].WithAlpha(170), 2f);
                 c.DrawLine(x, y, x - 4, y - 9, tuft);
                 c.DrawLine(x, y, x + 3, y - 10, tuft);
+            }
+        }
+    });
+
+    /// <summary>A ring of light on a stone foot; unlit before the guide's first lesson.</summary>
+    private static byte[] Portal(Palette p, bool lit) => Picture.Png(240, 320, c =>
+    {
+        var ring = lit ? p["lavender"] : p["grey"];
+        if (lit) Picture.Glow(c, 120, 150, 130, p["violet"], 150);
+        using (var foot = Picture.Linear(new SKPoint(0, 270), new SKPoint(0, 318), [p["clay"], p["ink"]]))
+            c.DrawRoundRect(new SKRect(40, 270, 200, 316), 20, 20, foot);
+        var oval = new SKRect(34, 20, 206, 290);
+        using (var inner = Picture.Radial(new SKPoint(120, 150), 130,
+            lit ? [p["white"].WithAlpha(230), p["pink"].WithAlpha(200), p["violet"].WithAlpha(220), p["night"].WithAlpha(240)]
+                : [p["dusk"].WithAlpha(220), p["ink"].WithAlpha(240)]))
+            c.DrawOval(oval, inner);
+        if (lit)
+            using (var swirl = Picture.Stroke(p["white"].WithAlpha(120), 3f))
+                for (int i = 0; i < 3; i++)
+                {
+                    using var arc = new SKPath();
+                    arc.AddArc(new SKRect(70 + i * 12, 70 + i * 18, 170 - i * 12, 230 - i * 18), 200 + i * 40, 220);
+                    c.DrawPath(arc, swirl);
+                }
+        using (var rim = Picture.Stroke(ring, 14f)) c.DrawOval(oval, rim);
+        using (var light = Picture.Stroke(p["white"].WithAlpha(lit ? (byte)200 : (byte)70), 3f)) c.DrawOval(oval, light);
+    });
+
+    /// <summary>A small round tree whose fruits are crystals.</summary>
+    private static byte[] CrystalTree(Palette p) => Picture.Png(200, 260, c =>
+    {
+        using (var trunk = Picture.Linear(new SKPoint(0, 140), new SKPoint(0, 256), [p["clay"], Picture.Blend(p["clay"], p["ink"], 0.4f)]))
+        {
+            using var path = new SKPath();
+            path.MoveTo(88, 256); path.QuadTo(92, 190, 84, 140); path.LineTo(116, 140); path.QuadTo(108, 190, 112, 256); path.Close();
+            c.DrawPath(path, trunk);
+        }
+        using (var crown = Picture.Radial(new SKPoint(90, 80), 110, [p["mint"], p["leaf"], p["moss"]]))
+            c.DrawCircle(100, 96, 82, crown);
+        using (var edge = Picture.Stroke(p["mist"].WithAlpha(140), 2f)) c.DrawCircle(100, 96, 82, edge);
+        var rng = new Rng("Crystal_Tree");
+        for (int i = 0; i < 6; i++)
+        {
+            float x = rng.Range(50, 150), y = rng.Range(50, 140);
+            c.Save(); c.Translate(x - 14, y - 14); c.Scale(0.28f);
+            Icons.Gem(c, p, i % 2 == 0 ? p["lavender"] : p["sea"], i);
+            c.Restore();
+        }
+    });
+
+    /// <summary>Dandelions on their stems: sprouts, buds, then full white heads, taller at each stage.</summary>
+    private static byte[] Flowers(Palette p, int stage) => Picture.Png(300, 700, c =>
+    {
+        var rng = new Rng("Plot_Grow", stage);
+        float top = stage switch { 1 => 440, 2 => 200, _ => 40 };
+        for (int i = 0; i < 3 + stage; i++)
+        {
+            float x = 60 + i * (180f / (2 + stage)) + rng.Range(-10, 10), y = top + rng.Range(0, 60);
+            using (var stem = Picture.Stroke(p["leaf"], 7f))
+            {
+                using var path = new SKPath();
+                path.MoveTo(150 + (x - 150) * 0.3f, 690); path.QuadTo(x + rng.Range(-20, 20), (690 + y) / 2, x, y);
+                c.DrawPath(path, stem);
+            }
+            if (stage == 1)
+            {
+                using var leaf = Picture.Fill(p["mint"]);
+                c.DrawOval(new SKRect(x - 22, y - 10, x + 6, y + 8), leaf);
+                c.DrawOval(new SKRect(x - 4, y - 14, x + 24, y + 4), leaf);
+            }
+            else if (stage == 2)
+            {
+                using var bud = Picture.Radial(new SKPoint(x, y), 26, [p["lantern"], p["lanternDeep"]]);
+                c.DrawCircle(x, y, 22, bud);
+            }
+            else
+            {
+                c.Save(); c.Translate(x - 70, y - 60); c.Scale(1.4f);
+                Icons.Dandelion(c, p);
+                c.Restore();
             }
         }
     });

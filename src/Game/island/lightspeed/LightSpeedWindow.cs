@@ -55,9 +55,12 @@ public class LightSpeedWindow : UIWindow
         if (lightSpeedCharges != null) lightSpeedCharges.text = "";
         if (lightSpeedCooldown != null) lightSpeedCooldown.text = "";
         SetView();
+        bool jump = JumpShown(travel.timeJumpUsed, left, save.TotalMemoryCount);
+        // The jump's texts go with its button: without it they would offer what cannot be had.
+        foreach (var text in new[] { jumpTimeText, jumpTimeTimesText, jumpTimeTimeLeftText }) text?.gameObject.SetActive(jump);
         if (jumpTimeButton != null)
         {
-            jumpTimeButton.gameObject.SetActive(JumpShown(travel.timeJumpUsed, left, save.TotalMemoryCount));
+            jumpTimeButton.gameObject.SetActive(jump);
             jumpTimeButton.interactable = save.jumpTimeCharges > 0;
             Tint(jumpTimeButton, save.jumpTimeCharges > 0 ? normalMat : disabledMat);
         }

@@ -37,9 +37,9 @@ public static class LightSpeedWindowFactory
         WindowFactory.CloseButton(frame, new Vector2(530, 340)).onClick.AddListener(w.CloseWindow);
         w.returnTime = WindowFactory.Label("Return Time", frame, new Vector2(0, 240), new Vector2(1000, 70), LineSize, WindowArt.Body);
 
-        var icon = UiBuild.Image("Dandelion", frame, ui?.LoadSprite("Icon_Dandelion"), new Vector2(-70, 140), new Vector2(90, 90));
+        var icon = UiBuild.Image("Dandelion", frame, ui?.LoadSprite("Icon_Dandelion"), new Vector2(-90, 140), new Vector2(90, 90));
         icon.raycastTarget = false;
-        w.lightSpeedRequireAmount = WindowFactory.Label("Price", frame, new Vector2(60, 140), new Vector2(220, 80), LineSize + 6, WindowArt.Title);
+        w.lightSpeedRequireAmount = WindowFactory.Label("Price", frame, new Vector2(80, 140), new Vector2(220, 80), LineSize + 6, WindowArt.Title);
         w.lightSpeedRequireAmount.alignment = TextAnchor.MiddleLeft;
         var (ret, retLabel) = WindowFactory.DialogButton("Return Button", frame, new Vector2(0, 30), yes: true);
         ((RectTransform)ret.transform).sizeDelta = WideButton;

@@ -34,6 +34,10 @@ public partial class GlobalMusicDownloader : Component
     public bool downloadInProgress;
     public bool loading;
 
+    // The archive of the song last handed to the player: open archives are only listed weakly, and the
+    // player looks this one up by name a few frames later.
+    private AssetArchive? startedArchive;
+
     // A composer word and a number from 01 to 05: the only names that may become a folder or a file.
     private static readonly Regex songId = new("^(Imbrel|Vesk|Talvik|Brinel|Kemrit|Zoltep|Arvane|Ostrevia)0[1-5]$", RegexOptions.CultureInvariant);
 
@@ -210,11 +214,13 @@ public partial class GlobalMusicDownloader : Component
         try
         {
             if (!IsSongId(id)) Log.Error($"'{id}' is not a song; no archive is opened");
+            else if (FindLoadedBundle(id) is { } loaded) startedArchive = loaded;
             else if (!IsLoadingOrLoaded(id))
             {
                 var folder = Directory.Exists(Path.Combine(officialPath, id)) ? officialPath : preinstallPath;
                 var path = Path.Combine(folder, id, id.ToLowerInvariant());
-                if (AssetArchive.LoadFromFile(path, out var error) is null) Log.Error($"Song archive {path} could not be opened: {error}");
+                startedArchive = AssetArchive.LoadFromFile(path, out var error);
+                if (startedArchive is null) Log.Error($"Song archive {path} could not be opened: {error}");
             }
             if (GlobalManager.Instance is { } gm)
             {

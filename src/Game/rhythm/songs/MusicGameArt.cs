@@ -6,7 +6,7 @@ namespace Orvanta;
 /// <summary>The song window's small pictures, drawn once in code: stars, the lock, the play mark and the switch.</summary>
 public static class MusicGameArt
 {
-    public static readonly Color Row = new(0.16f, 0.17f, 0.40f, 0.95f);
+    public static readonly Color Row = new(0.16f, 0.17f, 0.40f, 1f);
     public static readonly Color RowLocked = new(0.12f, 0.12f, 0.28f, 0.95f);
     public static readonly Color Lit = new(1f, 0.84f, 0.45f, 1f);
     public static readonly Color Unlit = new(0.42f, 0.43f, 0.66f, 1f);

@@ -8,12 +8,6 @@ namespace Orvanta;
 // Previews, full listening, the detail picture and the song archives they open.
 public partial class MusicGameWindow
 {
-    /// <summary>
-    /// Reads the name of a chart's music clip from the chart's bytes; set by the chart reader, and none
-    /// while there is no chart reader (a full listening then plays nothing).
-    /// </summary>
-    public static Func<byte[], string?>? chartMusicName;
-
     // Set when a clip has been handed to the preview player, so its end can be told from a load still under way.
     private bool previewStarted;
 
@@ -120,7 +114,7 @@ public partial class MusicGameWindow
         if (archive is null) yield break;
         var chart = archive.LoadAssetAsync("Project_Easy", AssetKind.Text);
         yield return chart;
-        if (chart.Asset is not TextAsset text || chartMusicName?.Invoke(text.Bytes) is not { } clipName) yield break;
+        if (chart.Asset is not TextAsset text || ChartMusicName(text.Bytes) is not { } clipName) yield break;
         var music = archive.LoadAssetAsync(clipName, AssetKind.AudioClip);
         yield return music;
         if (music.Asset is AudioClip clip) onLoaded(clip);
@@ -166,6 +160,20 @@ public partial class MusicGameWindow
         finally
         {
             if (marked) marks!.Remove(projectName);
+        }
+    }
+
+    // A downloaded chart is outside input: one that cannot be read plays nothing.
+    private static string? ChartMusicName(byte[] chart)
+    {
+        try
+        {
+            return Tavrin.Rhythm.GameEditor.Project.LoadProject(chart).musicTrack?.musicAudioName;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"A chart could not be read for its music: {e.Message}");
+            return null;
         }
     }
 

@@ -545,9 +545,11 @@ public partial class MusicGameWindow : UIWindow
 
     // ---- song folders ----
 
+    /// <summary>The first song, a downloaded song, and a song shipped with the game are on the device.</summary>
     public static bool IsOfficialProjectDownloaded(string projectName) =>
         projectName == GameSave.FreeSong
-        || (GlobalMusicDownloader.IsSongId(projectName) && Directory.Exists(Path.Combine(GetOfficialProjectPath(), projectName)));
+        || (GlobalMusicDownloader.IsSongId(projectName)
+            && (Directory.Exists(Path.Combine(GetOfficialProjectPath(), projectName)) || Directory.Exists(Path.Combine(GetPreinstalledProjectPath(), projectName))));
 
     public static string GetOfficialProjectPath() => Path.Combine(AppPaths.PersistentData, GlobalMusicDownloader.DownloadedFolderName);
 

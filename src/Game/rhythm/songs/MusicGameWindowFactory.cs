@@ -89,30 +89,29 @@ public static class MusicGameWindowFactory
 
     private static MusicGameItem BuildRow(Transform parent, int index)
     {
-        var face = WindowFactory.Panel("Row " + index, parent, new Vector2(0, FirstRowY - index * RowStep), RowSize, MusicGameArt.Row, 30);
+        var container = UiBuild.Rect("Row " + index, parent, new Vector2(0, FirstRowY - index * RowStep), RowSize);
+        var t = container.transform;
+        var row = container.AddComponent<MusicGameItem>();
+        // Drawn before the row's face, so only its rim shows around it: the ring of the selected row.
+        var selection = WindowFactory.Panel("Selected", t, Vector2.Zero, RowSize + new Vector2(12, 12), MusicGameArt.Selection, 36);
+        selection.raycastTarget = false;
+        selection.gameObject.SetActive(false);
+        row.playIcon = selection.gameObject;
+        var face = WindowFactory.Panel("Face", t, Vector2.Zero, RowSize, MusicGameArt.Row, 30);
         face.outlineWidth = 2;
         face.outlineColor = WindowArt.PanelEdge.WithAlpha(0.4f);
-        var row = face.gameObject.AddComponent<MusicGameItem>();
-        var t = face.transform;
         row.openMusicButton = UiBuild.Button<Button>(face);
+        // The ring shows the chosen row; a tint would stay on it after the tap.
+        row.openMusicButton.transition = Selectable.Transition.None;
 
-        // Drawn first, so it rings the row under everything else.
-        var selection = WindowFactory.Panel("Selected", t, Vector2.Zero, RowSize + new Vector2(10, 10), ShellPalette.Invisible, 34);
-        selection.outlineWidth = 4;
-        selection.outlineColor = MusicGameArt.Selection;
-        selection.glowColor = MusicGameArt.Selection.WithAlpha(0.3f);
-        selection.glowSize = 14;
-        selection.raycastTarget = false;
-        row.playIcon = selection.gameObject;
-
-        var frame = WindowFactory.Panel("Picture Frame", t, new Vector2(-740, 0), new Vector2(124, 124), WindowArt.Track, 18);
+        var frame = WindowFactory.Panel("Picture Frame", t, new Vector2(-712, 0), new Vector2(204, 120), WindowArt.Track, 16);
         frame.raycastTarget = false;
-        row.icon = UiBuild.Image("Picture", frame.transform, null, Vector2.Zero, new Vector2(116, 116));
+        row.icon = UiBuild.Image("Picture", frame.transform, null, Vector2.Zero, new Vector2(196, 112));
         row.icon.preserveAspect = true;
         row.icon.raycastTarget = false;
 
-        row.songName = Left(Label("Title", t, new Vector2(-430, 24), new Vector2(440, 60), RowTitleSize, WindowArt.Body));
-        row.authorName = Left(Label("Composer", t, new Vector2(-430, -32), new Vector2(440, 50), BodySize, WindowArt.Soft));
+        row.songName = Left(Label("Title", t, new Vector2(-380, 24), new Vector2(420, 60), RowTitleSize, WindowArt.Body));
+        row.authorName = Left(Label("Composer", t, new Vector2(-380, -32), new Vector2(420, 50), BodySize, WindowArt.Soft));
 
         row.difficultyEasyStar = MusicGameArt.Star(MusicGameArt.Easy);
         row.difficultyHardStar = MusicGameArt.Star(MusicGameArt.Hard);
@@ -224,13 +223,13 @@ public static class MusicGameWindowFactory
         w.detailCompleteRate = Left(Label("Best", t, new Vector2(right + 250, 140), new Vector2(260, 64), RowTitleSize, WindowArt.Body));
 
         Left(Localized("Speed Label", t, "MusicGame_Speed", new Vector2(right - 250, 30), new Vector2(260, 64), BodySize, WindowArt.Soft));
-        w.detailSpeedSlider = Slider("Speed Slider", t, new Vector2(right + 40, 30));
-        w.detailSpeedMulText = Label("Speed", t, new Vector2(right + 310, 30), new Vector2(140, 64), RowTitleSize, WindowArt.Body);
+        w.detailSpeedSlider = Slider("Speed Slider", t, new Vector2(right + 20, 30));
+        w.detailSpeedMulText = Left(Label("Speed", t, new Vector2(right + 340, 30), new Vector2(200, 64), RowTitleSize, WindowArt.Body));
 
         Left(Localized("Latency Label", t, "MusicGame_Latency", new Vector2(right - 250, -80), new Vector2(260, 64), BodySize, WindowArt.Soft));
-        w.detailLatencySlider = Slider("Latency Slider", t, new Vector2(right + 40, -80));
-        w.detailLatencyText = Label("Latency", t, new Vector2(right + 310, -80), new Vector2(200, 64), BodySize, WindowArt.Body);
-        var zero = Pill("Zero Latency Button", t, new Vector2(right + 310, -165), new Vector2(180, 70), WindowArt.No);
+        w.detailLatencySlider = Slider("Latency Slider", t, new Vector2(right + 20, -80));
+        w.detailLatencyText = Left(Label("Latency", t, new Vector2(right + 340, -80), new Vector2(200, 64), BodySize, WindowArt.Body));
+        var zero = Pill("Zero Latency Button", t, new Vector2(right + 330, -165), new Vector2(180, 70), WindowArt.No);
         Localize(Label("Label", zero.transform, Vector2.Zero, new Vector2(170, 60), 30, WindowArt.NoText), "MusicGame_ZeroLatency");
         UiBuild.Button<Button>(zero).onClick.AddListener(w.SetZeroLatency);
 
@@ -282,7 +281,7 @@ public static class MusicGameWindowFactory
 
     private static Slider Slider(string name, Transform parent, Vector2 position)
     {
-        var track = WindowFactory.Panel(name, parent, position, new Vector2(420, 26), WindowArt.Track, 13);
+        var track = WindowFactory.Panel(name, parent, position, new Vector2(380, 26), WindowArt.Track, 13);
         track.outlineWidth = 2;
         track.outlineColor = WindowArt.PanelEdge;
         var slider = track.gameObject.AddComponent<Slider>();

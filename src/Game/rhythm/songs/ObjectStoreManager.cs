@@ -6,7 +6,7 @@ namespace Orvanta;
 /// <summary>
 /// The object-store client of the song downloads: builds the client at creation from the settings,
 /// fetches one object by key into a file and owns the download and extraction caches. Without an
-/// endpoint setting it reads the store that ships in the game's assets, so songs download offline.
+/// endpoint setting it reads the game's own download folder as the bucket, so songs download offline.
 /// </summary>
 public class ObjectStoreManager : Component
 {
@@ -14,8 +14,6 @@ public class ObjectStoreManager : Component
     public const string EndpointSetting = "Object Store Endpoint";
     public const string RegionSetting = "Object Store Region";
     public const string DefaultRegion = "us-east-1";
-    /// <summary>The folder under the shipped assets that holds the built-in store, one subfolder per bucket.</summary>
-    public const string ShippedStoreFolder = "ObjectStore";
 
     public static ObjectStoreManager? Instance;
 
@@ -42,7 +40,7 @@ public class ObjectStoreManager : Component
         (storeClient as IDisposable)?.Dispose();
     }
 
-    /// <summary>The client of the configured endpoint, or the shipped folder store when none is set.</summary>
+    /// <summary>The client of the configured endpoint, or the shipped download folder when none is set.</summary>
     public void StartClient()
     {
         (storeClient as IDisposable)?.Dispose();
@@ -51,7 +49,7 @@ public class ObjectStoreManager : Component
         var endpoint = Settings.GetString(EndpointSetting, "").Trim();
         if (endpoint.Length == 0)
         {
-            storeClient = new FolderObjectStore(Path.Combine(AppPaths.ShippedAssets, ShippedStoreFolder));
+            storeClient = new FolderObjectStore(PlatformServices.DownloadFolder, BucketName);
         }
         else if (Uri.TryCreate(endpoint, UriKind.Absolute, out var uri) && S3ObjectStore.IsAllowedEndpoint(uri))
         {

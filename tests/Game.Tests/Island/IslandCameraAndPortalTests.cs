@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine;
+using Orvanta;
+
+namespace Game.Tests.Island;
+
+/// <summary>The island camera's drag, pinch and clamps, and the portal and its crystal answering taps.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class IslandCameraAndPortalTests
+{
+    // The portal's middle on the 1920×1080 test screen (pixels from the bottom left).
+    private static readonly Vector2 Portal = new(1300, 600);
+
+    [Theory]
+    [InlineData(10, 0f, 10)]
+    [InlineData(10, 96f, 10)]
+    [InlineData(10, 320f, 20)]
+    [InlineData(12, 400f, 30)]
+    public void TheDragThresholdGrowsWithTheScreenDensityButNeverShrinks(int threshold, float dpi, int expected) =>
+        Assert.Equal(expected, ZoomControl.DragThreshold(threshold, dpi));
+
+    // x, y, size → clamped x, y (bounds 28 × 16 around the origin, aspect 16:9)
+    [Theory]
+    [InlineData(0f, 0f, 5.4f, 0f, 0f)]
+    [InlineData(20f, 0f, 5.4f, 4.4f, 0f)]
+    [InlineData(-20f, -20f, 5.4f, -4.4f, -2.6f)]
+    [InlineData(3f, 9f, 8f, -0.2222f, 0f)]
+    public void TheViewStaysInsideTheIsland(float x, float y, float size, float cx, float cy)
+    {
+        var zoom = new ZoomControl { maxCameraBounds = new Bounds(Vector3.Zero, new Vector3(28f, 16f, 0f)) };
+        var p = zoom.ClampCameraPosition(new Vector3(x, y, 0), size, 16f / 9f);
+        Assert.Equal(cx, p.X, 3);
+        Assert.Equal(cy, p.Y, 3);
+        Assert.Equal(ZoomControl.CameraDepth, p.Z);
+    }
+
+    [Fact]
+    public void ADragOfExactlyTheThresholdStaysStillAndOnePixelMorePansAndOpensNothing()
+    {
+        using var f = new IslandFixture(save => save.tutorialCheckpoints.Add("003"));
+        var cam = Camera.main!;
+        int threshold = ZoomControl.Instance!.Threshold;
+        var start = Portal;
+        var before = cam.transform.position;
+
+        f.Host.Step(new InputFrame().Mouse(start, leftHeld: true));
+        f.Host.Step(new InputFrame().Mouse(start + new Vector2(threshold, 0), leftHeld: true));
+        Assert.Equal(before, cam.transform.position);
+        f.Host.Step(new InputFrame().Mouse(start + new Vector2(threshold + 1, 0), leftHeld: true));
+        Assert.NotEqual(before.X, cam.transform.position.X);
+        // Back over the portal and released there: a drag, not a tap.
+        f.Host.Step(new InputFrame().Mouse(start, leftHeld: true));
+        f.Host.Step(new InputFrame().Mouse(start));
+        f.Host.StepFrames(30);
+        Assert.Empty(UIWindow.allWindowInstances);
+        Assert.False(ZoomControl.Instance.everMoved, "the drag flag outlived the release");
+    }
+
+    [Fact]
+    public void AfterAPinchTheRemainingFingerDoesNotPan()
+    {
+        using var f = new IslandFixture();
+        var cam = Camera.main!;
+        var a = new Vector2(800, 500);
+        var b = new Vector2(1100, 500);
+        f.Host.Step(Fingers((a, TouchPhase.Began), (b, TouchPhase.Began)));
+        f.Host.Step(Fingers((a - new Vector2(100, 0), TouchPhase.Moved), (b, TouchPhase.Stationary)));
+        Assert.True(ZoomControl.Instance!.everDoubleFinger);
+        var after = cam.transform.position;
+        f.Host.Step(Fingers((a - new Vector2(100, 0), TouchPhase.Ended), (b, TouchPhase.Stationary)));
+        f.Host.Step(Fingers((b + new Vector2(200, 0), TouchPhase.Moved)));
+        f.Host.Step(Fingers((b + new Vector2(400, 0), TouchPhase.Moved)));
+        Assert.Equal(after, cam.transform.position);
+    }
+
+    private static InputFrame Fingers(params (Vector2 at, TouchPhase phase)[] fingers)
+    {
+        var frame = new InputFrame { MousePresent = false };
+        for (int i = 0; i < fingers.Length; i++)
+            frame.Touches.Add(new Touch { fingerId = i, position = fingers[i].at, phase = fingers[i].phase });
+        return frame;
+    }
+
+    [Fact]
+    public void ThePortalOpensTheLightSpeedWindowDuringATravelAndNothingBeforeItsLesson()
+    {
+        using var f = new IslandFixture(save => save.ownDandelion = 40);
+        var portal = (PortalController)f.Main.portalController!;
+        f.Save.currentTravel = new Travel("DandelionSlot_01") { targetPlanet = "Planet_01", travelStartTime = Clock.Wall.UtcNow, duration = 5f };
+        portal.RequireTutorial();
+        f.Tap(Portal);
+        f.Host.StepFrames(30);
+        Assert.False(f.Main.lightSpeedWindow!.open, "the portal reacted before lesson 003");
+
+        f.Save.tutorialCheckpoints.Add("003");
+        portal.RequireTutorial();
+        f.Tap(Portal);
+        f.Host.StepFrames(30);
+        Assert.True(f.Main.lightSpeedWindow.open, "the portal did not open the light-speed window");
+    }
+
+    [Fact]
+    public void TheCrystalsTalksComeUnreadFirstThenInTurn()
+    {
+        using var f = new IslandFixture();
+        var crystal = PortalCrystalController.Instance!;
+        f.Save.currentTravel = new Travel("DandelionSlot_01") { targetPlanet = "Planet_01", travelStartTime = Clock.Wall.UtcNow, duration = 5f };
+        crystal.SetRandomDialogs();
+        var talks = RandomDialog.RetrieveRandomDialogList(PortalCrystalController.DialogGroup).Select(d => d.id).ToList();
+        Assert.NotEmpty(talks);
+        Assert.True(crystal.BubbleShown);
+        var played = new List<string>();
+        DialogControl.onStartDialog = (id, _) => played.Add(id);
+        for (int i = 0; i < 2 * talks.Count; i++) crystal.StartRandomDialogs();
+        Assert.Equal([.. talks, .. talks], played);
+        Assert.False(crystal.BubbleShown);
+    }
+}
