@@ -82,7 +82,7 @@ public partial class TutorialTrigger
     {
         AccelerometerControl.Instance?.ResumeControl();
         if (unblock) UnblockInput();
-        MainUI.Instance?.resetCamera?.Invoke();
+        ZoomControl.Instance?.LerpResetCamera();
     }
 
     // ---- the companion animal ----
@@ -112,7 +112,8 @@ public partial class TutorialTrigger
             MissingCompanionStep("preparation window");
             return;
         }
-        window.OpenWindow();
+        if (main.portalController is PortalController portal) portal.ShowPortal();
+        else window.OpenWindow();
         var slot = window.chooseEquipmentButton.ElementAtOrDefault(FreeEquipmentSlot(save.equipment, window.chooseEquipmentButton.Select(b => b.gameObject.activeSelf).ToList()));
         TapUI(slot, () =>
         {
