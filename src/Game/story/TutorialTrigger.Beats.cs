@@ -97,6 +97,8 @@ public partial class TutorialTrigger
             Say("L009_RD_01", () => MeetCompanion(main));
             return true;
         }
+        // Equipping needs a slot, and slots open with the memory count.
+        if (!AnyEquipmentSlotOpen()) return false;
         Say("T072_D_01", () => TapWorld(main.portalController?.gameObject, () =>
         {
             UnleashControl();
@@ -122,6 +124,9 @@ public partial class TutorialTrigger
             Say("T073_D_01", () => ChooseCompanion(main, window));
         });
     }
+
+    private static bool AnyEquipmentSlotOpen() => PreparationWindow.EquipmentSlots.Any(id =>
+        PreparationData.TryGetPreparation(id, out var slot) && slot.unlockRequirement.CheckRequirement());
 
     /// <summary>The first empty slot whose button shows; the first slot when there is none.</summary>
     public static int FreeEquipmentSlot(IReadOnlyList<string?> equipment, IReadOnlyList<bool> buttonActive)
