@@ -20,7 +20,11 @@ public partial class TutorialTrigger
             return;
         }
         player.StartDialog(dialogId);
-        if (then != null) player.onAllDialogFinished = () => then();
+        if (then is null) return;
+        player.onAllDialogFinished = () => then();
+        // Started from the end of another chain, the continuation would be cleared right after; a start
+        // clears any earlier continuation itself, so keeping this one is always safe.
+        player.dontClearEndDialogFlag = true;
     }
 
     protected static void Record(string checkpoint)

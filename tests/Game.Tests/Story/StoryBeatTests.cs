@@ -70,6 +70,33 @@ public sealed class StoryBeatTests
         Assert.False(TutorialTrigger.TriggerByPurchase());
     }
 
+    [Fact]
+    public void AnUnequippedCompanionIsEquippedThroughThePreparationThenGreeted()
+    {
+        using var f = new StoryFixture(save => save.ownMemoryList.AddRange([new Memory("Memory_002"), new Memory("Memory_003"), new Memory("Memory_004")]));
+        f.Save.tutorialCheckpoints.Remove(TutorialTrigger.PurchaseCheckpoint);
+
+        Assert.True(TutorialTrigger.TriggerByPurchase());
+        f.PlayDialogThrough();
+        f.TapForcedTarget();
+        f.TapForcedTarget();
+        f.PlayDialogThrough();
+        f.TapForcedTarget();
+        f.TapForcedTarget();
+        f.TapForcedTarget();
+        f.PlayDialogThrough();
+
+        Assert.Contains(TutorialTrigger.CompanionAnimal, f.Save.equipment);
+        // The figure comes with the next island; without it the lesson closes with its last line.
+        Assert.Null(f.Island.Main.currentAnimal);
+        Assert.Equal(
+        [
+            "say T072_D_01", "tap world Portal", "tap ui Equipment Slot 1", "say T073_D_01", "tap ui Equipment Choice",
+            "tap ui Confirm Button", "tap ui Close Button", "say L009_RD_01", "say T074_D_01", "record Purchase_Item_23",
+        ], f.Trace.Lines);
+        Assert.False(f.Manager.blockInput);
+    }
+
     // why nothing is due
     [Theory]
     [InlineData("not owned")]

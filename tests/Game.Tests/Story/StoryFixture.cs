@@ -36,6 +36,8 @@ public sealed class StoryFixture : IDisposable
     public GlobalManager Manager => Island.Manager;
     public GameSave Save => Island.Save;
 
+    private static readonly Vector2 SkyPoint = new(960, 1000);
+
     public static Vector2 ScreenOf(Vector2 world) => new(960 + world.X * 100, 540 + world.Y * 100);
 
     public BoxCollider2D WorldTarget(Vector2 centre, Vector2 size)
@@ -65,15 +67,39 @@ public sealed class StoryFixture : IDisposable
         Host.Step(frame);
     }
 
+    /// <summary>Lets the windows settle, then taps the centre of the pending forced tap's target.</summary>
+    public void TapForcedTarget()
+    {
+        Host.StepSeconds(1.0);
+        var trigger = Trigger;
+        Vector2 at;
+        if (trigger.forcingControl == TutorialTrigger.ForceControlMode.UI)
+        {
+            var corners = new Vector3[4];
+            trigger.forceUITarget!.GetWorldCorners(corners);
+            var camera = trigger.forceUITarget.GetComponentInParent<Canvas>()?.eventCamera;
+            at = RectTransformUtility.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2f);
+        }
+        else
+        {
+            Assert.True(trigger.forcingControl == TutorialTrigger.ForceControlMode.Worldspace, "no forced tap is pending after: " + string.Join(" | ", Trace.Lines));
+            var screen = Camera.main!.WorldToScreenPoint(trigger.forceWorldspaceTarget!.bounds.center);
+            at = new Vector2(screen.X, screen.Y);
+        }
+        Touch(Finger(0, at, TouchPhase.Began));
+        Host.Step();
+    }
+
     /// <summary>Taps through the playing dialog until it ends, then waits for its continuation.</summary>
     public void PlayDialogThrough()
     {
-        Assert.True(Host.StepUntil(() => DialogControl.IsPlaying, 120), "no dialog started");
+        Assert.True(Host.StepUntil(() => DialogControl.IsPlaying, 120), "no dialog started after: " + string.Join(" | ", Trace.Lines));
         for (var taps = 0; DialogControl.IsPlaying; taps++)
         {
             Assert.True(taps < 200, "the dialog never ended");
-            Host.Step(new InputFrame().Hold(KeyCode.Space));
-            Host.Step(new InputFrame());
+            // A click on the empty sky, as a player would: the confirm keys also press the picked-out button.
+            Host.Step(new InputFrame().Mouse(SkyPoint, leftHeld: true));
+            Host.Step(new InputFrame().Mouse(SkyPoint));
         }
         Host.StepSeconds(0.6);
     }
