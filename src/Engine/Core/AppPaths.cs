@@ -31,7 +31,12 @@ public static class AppPaths
         set => shippedAssets = value;
     }
 
+    private static string? picturesRoot;
+
     public static string DataRoot => dataRoot ??= Path.Combine(XdgHome("XDG_DATA_HOME", Path.Combine(".local", "share")), AppFolderName);
+
+    /// <summary>The user's pictures folder (XDG_PICTURES_DIR, else ~/Pictures); under the data folder when one is given.</summary>
+    public static string Pictures => picturesRoot ??= PicturesDefault();
 
     /// <summary>Puts data and cache under one folder (the --data-dir option, and tests).</summary>
     public static void UseDataDir(string dir)
@@ -39,6 +44,14 @@ public static class AppPaths
         var full = Path.GetFullPath(dir);
         dataRoot = full;
         cacheRoot = Path.Combine(full, "cache");
+        picturesRoot = Path.Combine(full, "Pictures");
+    }
+
+    private static string PicturesDefault()
+    {
+        var set = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        if (!string.IsNullOrEmpty(set) && Path.IsPathRooted(set)) return set;
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
     }
 
     /// <summary>Back to the XDG defaults.</summary>
@@ -46,6 +59,7 @@ public static class AppPaths
     {
         dataRoot = null;
         cacheRoot = null;
+        picturesRoot = null;
         shippedAssets = null;
     }
 

@@ -14,6 +14,8 @@ public static class PlatformServices
     private static IUrlOpener? urlOpener;
     private static IGameServices? gameServices;
     private static IRealtimeDatabase? realtimeDatabase;
+    private static IPhotoGallery? gallery;
+    private static IShareSheet? shareSheet;
 
     /// <summary>
     /// The rewarded-advert service. The engine has no desktop one of its own: the game puts its
@@ -51,6 +53,18 @@ public static class PlatformServices
         set => realtimeDatabase = value;
     }
 
+    public static IPhotoGallery Gallery
+    {
+        get => gallery ??= new FolderPhotoGallery();
+        set => gallery = value;
+    }
+
+    public static IShareSheet ShareSheet
+    {
+        get => shareSheet ??= new FolderShareSheet();
+        set => shareSheet = value;
+    }
+
     /// <summary>Forgets every assigned service; the next use makes the desktop defaults again.</summary>
     public static void Reset()
     {
@@ -60,6 +74,8 @@ public static class PlatformServices
         urlOpener = null;
         gameServices = null;
         realtimeDatabase = null;
+        gallery = null;
+        shareSheet = null;
         RewardedAds = null;
     }
 }

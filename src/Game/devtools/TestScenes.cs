@@ -20,6 +20,8 @@ public static class TestScenes
         SceneManager.Register(SettingsTestScene.Name, SettingsTestScene.Build);
         SceneManager.Register(RenderStressScene.Name, RenderStressScene.Build);
         SceneManager.Register(DialogTestScene.Name, DialogTestScene.Build);
+        SceneManager.Register(MemoryTreeTestScene.Name, MemoryTreeTestScene.Build);
+        MemoryPuzzleTestScene.Register();
         SceneManager.Register(PreparationTestScene.Name, PreparationTestScene.Build);
         SceneManager.Register(MusicGameTestScene.Name, MusicGameTestScene.Build);
         SocialTestScene.Register();

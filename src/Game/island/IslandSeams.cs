@@ -62,6 +62,8 @@ public static class IslandFeatures
         LightSpeedWindowFactory.Build,
         Orvanta.PreparationWindowFactory.Build,
         GuideFeatureFactory.Build,
+        Orvanta.MemoryTreeFactory.Build,
+        MemoryIslandFactory.Build,
         TutorialTriggerFactory.Build,
     ];
 }

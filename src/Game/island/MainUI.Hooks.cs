@@ -25,8 +25,6 @@ public partial class MainUI
     public static Func<Vector3>? achievementIconPosition;
     /// <summary>Refreshes the achievement button's notify dot.</summary>
     public static Action? onShowAchievementDot;
-    /// <summary>The island's one shared question window (the light-speed window's).</summary>
-    public static Func<Orvanta.ConfirmationWindow?>? sharedConfirmation;
 }
 
 /// <summary>The guide character; the seam through which owned items and memories re-choose its talks.</summary>

@@ -50,6 +50,13 @@ public class Memory
         isEnding = row.isEnding;
     }
 
+    public Sprite? GetIcon()
+    {
+        if (GlobalManager.Instance?.preloadedMemoryIcons.TryGetValue(id + "_Sml", out var icon) == true) return icon;
+        Log.Info("Memory icon for " + id + " is missing");
+        return null;
+    }
+
     public static string GetTypeName(MemoryData.Type type) => type switch
     {
         MemoryData.Type.Origin => "Original_Memory",

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Assets;
 using QuickCSV;
 using static QuickCSV.CSVFieldInfo;
 
@@ -96,6 +97,8 @@ public class MemoryData
         return int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
     }
 
+    public Engine.Sprite? GetPhoto() => GlobalManager.Instance?.memoryPhotoBundle?.LoadSprite(memoryID);
+
     public bool UnlockedForDrawn() => unlockFromKey == "" || Dispelled(unlockFromKey);
 
     public bool UnlockedFromDispel() => unlockFromKey == "" || UnlockAll || Dispelled(unlockFromKey);
@@ -120,6 +123,12 @@ public class MemoryData
     {
         Rarity.N => 15, Rarity.R => 30, Rarity.SR => 150, Rarity.SSR => 500, _ => 0,
     };
+
+    public static string GetRareName(Rarity rarity)
+    {
+        var key = GetRareNameKey(rarity);
+        return key == "" || LocalizationManager.Instance is not { } lm ? key : lm.GetValue(key);
+    }
 
     /// <summary>The localization key of a rarity's name; the caller resolves it in the current language.</summary>
     public static string GetRareNameKey(Rarity rarity) => rarity switch

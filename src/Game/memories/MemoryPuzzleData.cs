@@ -47,7 +47,13 @@ public class MemoryPuzzleData
             }
         }
         csvFactory.Reset();
+        foreach (var rarity in Enum.GetValues<MemoryData.Rarity>())
+            if (!TryGetSettings(rarity, out _)) Engine.Log.Warning("Memory puzzle: no usable row (size 1 to 7) for rarity " + rarity);
     }
+
+    /// <summary>The row of a rarity, when there is one with a board the tile pool can hold.</summary>
+    public static bool TryGetSettings(MemoryData.Rarity rarity, out MemoryPuzzleData row) =>
+        puzzleSettings.TryGetValue(rarity, out row!) && row.size is >= 1 and <= MemoryPuzzleWindow.MaxSize;
 
     public void GetRewardAndAmount(out string reward, out int amount) => Split(this.reward, out reward, out amount);
 

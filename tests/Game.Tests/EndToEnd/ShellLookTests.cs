@@ -32,6 +32,29 @@ public sealed class ShellLookTests(XvfbSession display)
     }
 
     [Fact]
+    public void TheDownloadedVoiceOptionShowsItsSwitchBesideItsLabel()
+    {
+        using var dir = new TempFolder();
+        // English, the option's download, then the finished download's Confirm (pixels from the bottom-left).
+        File.WriteAllText(dir["input.txt"], string.Join('\n', Tap(90, "640 320"), Tap(200, "640 373"), Tap(400, "640 237")));
+        var shot = Shot("voice-option-selected");
+
+        var run = OrvantaProcess.Run(["--data-dir", dir["data"], "--script", dir["input.txt"], "--frames", "440", "--screenshot", shot],
+            display.Environment, TimeSpan.FromSeconds(120));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = PngImage.Load(shot);
+        // The switch's white knob at the option's right end; the label's half has none.
+        Assert.True(White(png, 740, 330, 80, 40) > 80, "no switch at the option's right end");
+        Assert.True(White(png, 470, 330, 200, 40) < 10, "the switch runs over the label");
+    }
+
+    private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up";
+
+    private static int White(PngImage png, int x, int y, int w, int h) =>
+        Enumerable.Range(x, w).Sum(i => Enumerable.Range(y, h).Count(j => png[i, j] is { R: > 225, G: > 225, B: > 225 }));
+
+    [Fact]
     public void OnASmallScreenTheFirstWindowFitsAtSixteenByNineAndItsTextsStayWhole()
     {
         using var small = XvfbSession.OfSize("800x600x24");

@@ -34,6 +34,23 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void ASceneThatReportsReadyInItsFirstStartCompletesTheLoad()
+    {
+        using var f = new ShellFixture();
+        var gm = f.Manager;
+        SceneManager.Register("ShellTest Ready", _ => new GameObject("ready at once").AddComponent<ReadyAtStart>());
+        int done = 0;
+        gm.LoadScene("ShellTest Ready", _ => { }, () => done++);
+        Assert.True(f.Host.StepUntil(() => done == 1, 300), "a scene ready in its first frame left the load waiting for good");
+        Assert.False(gm.blockInput);
+    }
+
+    private sealed class ReadyAtStart : Component
+    {
+        protected override void Start() => GlobalManager.Instance!.sceneInitialized = true;
+    }
+
+    [Fact]
     public void WaitingSceneGetsTheHintAfterFourSecondsAndEveryTwentyFourAfter()
     {
         using var f = new ShellFixture();

@@ -131,7 +131,6 @@ public sealed class SongFixture : IDisposable
         ObjectStoreManager.Instance = null;
         RGPlayer.onReadyGame = null;
         RGPlayer.tutorialMode = false;
-        MainUI.sharedConfirmation = null;
         UIWindow.allWindowInstances.Clear();
         UIWindow.activeWindow = null;
     }

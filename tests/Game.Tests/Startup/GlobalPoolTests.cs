@@ -17,10 +17,13 @@ public sealed class GlobalPoolTests
         f.WaitFor(() => gm.loadCompleted, 240);
         var registry = ObjectPoolManager.Instance!;
 
-        foreach (var (name, size, sprite) in new[]
+        // The seeds are the album's own: a bare seed face until the grid fills them.
+        static string? SeedFace(GameObject go) => ((Image)go.GetComponent<MemorySeedUI>()!.seedButton!.targetGraphic!).sprite?.name;
+        static string? Picture(GameObject go) => go.GetComponent<Image>()!.sprite?.name;
+        foreach (var (name, size, sprite, picture) in new (string, int, string, Func<GameObject, string?>)[]
                  {
-                     (GlobalManager.MemorySeedsPool, 250, ShellPrefabs.MemorySeedSprite),
-                     (GlobalManager.UIDandelionsPool, 10, ShellPrefabs.DandelionSprite),
+                     (GlobalManager.MemorySeedsPool, 250, "Seed_Empty", SeedFace),
+                     (GlobalManager.UIDandelionsPool, 10, ShellPrefabs.DandelionSprite, Picture),
                  })
         {
             Assert.Null(registry.GetObjectPool(name, global: false));
@@ -37,14 +40,14 @@ public sealed class GlobalPoolTests
                 var go = Assert.IsType<GameObject>(o);
                 Assert.False(go.activeSelf);
                 Assert.Same(pool.poolTransform, go.transform.parent);
-                Assert.Equal(sprite, go.GetComponent<Image>()!.sprite?.name);
+                Assert.Equal(sprite, picture(go));
             });
         }
 
         var seeds = registry.GetObjectPool(GlobalManager.MemorySeedsPool, true)!;
         var taken = Assert.IsType<GameObject>(seeds.GetNextAvailableObject());
         Assert.True(taken.activeSelf);
-        Assert.NotNull(taken.GetComponent<Button>());
+        Assert.NotNull(taken.GetComponent<MemorySeedUI>()!.seedButton);
 
         SceneManager.Register("Pool Survival", _ => new GameObject("island stand-in"));
         int loaded = 0;

@@ -95,6 +95,13 @@ public sealed class StartUpTests
         window.yesButton.onClick.Invoke();
         f.WaitFor(() => !window.open);
         Assert.Equal("jp", GameSave.currentSave?.cvLang);
+
+        // The option now reads "Selected" beside its lit switch, and keeps its button face.
+        Assert.Equal("Selected", gm.predownloadCVJPText!.text);
+        Assert.True(gm.predownloadCVJPSwitch!.gameObject.activeInHierarchy);
+        Assert.Same(gm.settingOn, gm.predownloadCVJPSwitch.sprite);
+        Assert.NotSame(gm.settingOn, gm.predownloadCVJPButton!.image!.sprite);
+        Assert.StartsWith("The characters speak their lines in Japanese", gm.predownloadCVOfferText!.text);
     }
 
     [Fact]

@@ -24,7 +24,10 @@ public sealed class ItemsStep : IBuildStep
         ctx.WriteArchive("souvenir", sjobs);
 
         var planets = ctx.Table("csvPlanet").Where(r => r["ID"].Length > 0).ToList();
-        ctx.WriteArchive("planet", planets.Select(r => BuildContext.Sprite(r["ID"], () => PlanetPicture(p, r["ID"], r["Element"], 256))).ToList());
+        // Each planet whole, and its small thumbnail "<id>_Sml" for the photo view.
+        var planetJobs = planets.Select(r => BuildContext.Sprite(r["ID"], () => PlanetPicture(p, r["ID"], r["Element"], 256))).ToList();
+        planetJobs.AddRange(planets.Select(r => BuildContext.Sprite(r["ID"] + "_Sml", () => PlanetPicture(p, r["ID"], r["Element"], 128))));
+        ctx.WriteArchive("planet", planetJobs);
     }
 
     private static readonly string[] SouvenirColors = ["pink", "sea", "lantern", "mint", "lavender", "ember", "leaf", "dawnBlue"];

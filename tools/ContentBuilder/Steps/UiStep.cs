@@ -74,6 +74,7 @@ public sealed class UiStep : IBuildStep
         foreach (var rarity in Rarities)
             foreach (var kind in Kinds)
                 jobs.Add(BuildContext.Sprite($"MemorySeed_{rarity}_{kind}", () => Icon(128, c => Icons.Seed(c, p, rarity, kind))));
+        jobs.AddRange(MemoryArt.Sprites(p));
         return jobs;
     }
 

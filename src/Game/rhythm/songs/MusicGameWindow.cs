@@ -112,8 +112,9 @@ public partial class MusicGameWindow : UIWindow
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>The island's shared question window, else the window's own.</summary>
-    public ConfirmationWindow? Confirmation => MainUI.sharedConfirmation?.Invoke() ?? confirmation;
+    /// <summary>The island's shared question window, else the window's own (a scene without the island).</summary>
+    public ConfirmationWindow? Confirmation =>
+        MainUI.Instance is { } island && island.Exists() && island.lightSpeedWindow?.confirmation is { } shared ? shared : confirmation;
 
     private static List<MusicGameHeader> Songs => Bonsai.musicHeaders ?? [];
     private static GameSave? Save => GameSave.currentSave;

@@ -62,6 +62,8 @@ public static class GameProcess
         NotificationController.onAchievementCheck = null;
         TutorialTrigger.ClearSeams();
         MemoryPuzzleWindow.isOpen = null;
+        Orvanta.MemoryTree.touchMovedCamera = null;
+        Orvanta.MemoryTree.onForce016 = Orvanta.MemoryTree.onForce037 = null;
         GmTool.playPuzzle = null;
         LoginBonusWindow.onShowDataError = null;
         MainUI.onUpdateDandelion = null;

@@ -35,16 +35,16 @@ public partial class GlobalManager
 
     // ---- preloads of the start-up ----
 
-    /// <summary>The global pools, then the six archives kept open for the run.</summary>
+    /// <summary>The six archives kept open for the run, then the global pools (the seeds dress from "main").</summary>
     public void PreloadGlobal()
     {
-        CreateGlobalPools();
         prefabBundle = OpenShippedArchive("prefabs");
         dialogItemsBundle = OpenShippedArchive("dialog_items");
         mainBundle = OpenShippedArchive("main");
         itemsBundle = OpenShippedArchive("items");
         planetBundle = OpenShippedArchive("planet");
         souvenirBundle = OpenShippedArchive("souvenir");
+        CreateGlobalPools();
     }
 
     /// <summary>"Memory Seeds" and "UI Dandelions": global, each in its group object under this manager.</summary>

@@ -159,6 +159,8 @@ public partial class GlobalManager
         if (loadingScene) yield break;
         BlockInput();
         loadingScene = true;
+        // Cleared before the load: a scene whose start reports ready at once must not be cleared after it.
+        sceneInitialized = false;
         var op = SceneManager.LoadSceneAsync(sceneName);
         if (op is null)
         {
@@ -173,7 +175,6 @@ public partial class GlobalManager
             yield return null;
         }
         loadingScene = false;
-        sceneInitialized = false;
         float waited = 0f;
         while (true)
         {

@@ -13,20 +13,15 @@ public static class ShellPrefabs
     public static readonly Vector2 MemorySeedSize = new(160, 160);
     public static readonly Vector2 DandelionSize = new(96, 96);
 
-    /// <summary>Gives the manager both templates, their pictures taken from the "prefabs" archive (none without it).</summary>
+    /// <summary>
+    /// Gives the manager both templates: the album's own seed, dressed from the manager's "main" archive
+    /// when it is made, and the dandelion with its picture from the "prefabs" archive (none without it).
+    /// </summary>
     public static void Assign(GlobalManager gm, AssetArchive? prefabs)
     {
-        gm.memorySeedPrefab = MemorySeed(prefabs?.LoadSprite(MemorySeedSprite));
+        gm.memorySeedPrefab = MemorySeedFactory.Template(() => gm.mainBundle);
         gm.dandelionPrefab = Dandelion(prefabs?.LoadSprite(DandelionSprite));
     }
-
-    // The seed's button takes the memory grid's tap; the grid fills in the icon and the marks.
-    public static Prefab MemorySeed(Sprite? sprite) => new("Memory Seed", parent =>
-    {
-        var image = ImageObject("Memory Seed", parent, sprite, MemorySeedSize);
-        image.gameObject.AddComponent<Button>().targetGraphic = image;
-        return image.gameObject;
-    });
 
     // Only a picture: it flies to the dandelion counter and goes back to its pool.
     public static Prefab Dandelion(Sprite? sprite) => new("UI Dandelion", parent =>

@@ -1,0 +1,90 @@
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// The memories in the real window, each through its review scene over a whole start-up: the tree scene
+/// in two kinds and a photo, the puzzle in play, won and lost, and the album's picture viewer.
+/// </summary>
+[Collection(XvfbCollection.Name)]
+public sealed class MemoriesScreenshotTests(XvfbSession display)
+{
+    // The scenes' controls in window pixels from the bottom-left, as scripts give them.
+    private const string DarkSwitch = "frame 380 mouse 640 660 down\nframe 382 mouse 640 660 up\n";
+    private const string FirstSeed = "frame 380 mouse 250 465 down\nframe 382 mouse 250 465 up\n";
+    private const string StartButton = "frame 330 mouse 926 256 down\nframe 332 mouse 926 256 up\n";
+    private const string FirstThumbnail = "frame 400 mouse 260 460 down\nframe 402 mouse 260 460 up\n";
+
+    public static TheoryData<string, string, string, int> Runs => new()
+    {
+        { "tree-origin", "MemoryTreeTest", "", 420 },
+        { "tree-dark", "MemoryTreeTest", DarkSwitch, 520 },
+        { "tree-photo", "MemoryTreeTest", FirstSeed, 480 },
+        { "puzzle-play", "MemoryPuzzleTest", StartButton, 460 },
+        { "puzzle-won", "MemoryPuzzleWinTest", "", 460 },
+        { "puzzle-lost", "MemoryPuzzleLoseTest", "", 560 },
+        { "album-viewer", "ArtAlbumTest", FirstThumbnail, 480 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void TheMemoriesShowInTheWindow(string name, string scene, string script, int frames)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir["settings.json"], "{ \"Language\": \"ENG\" }");
+        File.WriteAllText(dir["input.txt"], script);
+        var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", name + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        File.Delete(shot);
+
+        var run = OrvantaProcess.Run(["--data-dir", dir["data"], "--settings", dir["settings.json"], "--scene", scene,
+            "--script", dir["input.txt"], "--frames", frames.ToString(), "--screenshot", shot], display.Environment);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
+        var png = PngImage.Load(shot);
+        switch (name)
+        {
+            case "tree-origin":
+                Assert.True(Colours(png, 190, 195, 120, 120) > 300, "the first seed shows no photo icon");
+                Assert.True(Warm(png, 330, 30, 150, 30) > 60, "the kind switch's names are missing");
+                break;
+            case "tree-dark":
+                // The dark sky glows violet along the bottom, where the Origin night stays blue.
+                var (r, _, b, _) = png[640, 640];
+                Assert.True(r > 75 && b > 110, $"no dark background at the bottom: {png[640, 640]}");
+                Assert.True(Colours(png, 190, 195, 120, 120) > 300, "the first dark seed shows no photo icon");
+                break;
+            case "tree-photo":
+                Assert.True(Colours(png, 170, 130, 500, 340) > 2000, "no photo in the photo view");
+                Assert.True(Warm(png, 120, 590, 190, 40) > 1500, "no story button");
+                break;
+            case "puzzle-play":
+                Assert.True(Colours(png, 380, 190, 520, 340) > 1500, "no tiles on the board");
+                Assert.True(Warm(png, 800, 430, 250, 60) < 200, "the info panel's start button still shows in play");
+                break;
+            case "puzzle-won":
+                Assert.True(Colours(png, 380, 190, 520, 340) > 500, "neither the result nor the prize shows");
+                break;
+            case "puzzle-lost":
+                Assert.True(Warm(png, 540, 300, 200, 50) > 2000, "the lose panel's watch button is missing");
+                break;
+            case "album-viewer":
+                Assert.True(Colours(png, 200, 100, 880, 520) > 3000, "no picture in the viewer");
+                break;
+        }
+    }
+
+    private static int Colours(PngImage png, int x, int y, int w, int h) =>
+        Enumerable.Range(x, w).SelectMany(i => Enumerable.Range(y, h).Select(j => png[i, j])).Distinct().Count();
+
+    private static int Warm(PngImage png, int x, int y, int w, int h)
+    {
+        int n = 0;
+        for (int j = y; j < y + h; j++)
+            for (int i = x; i < x + w; i++)
+            {
+                var (r, g, b, _) = png[i, j];
+                if (r > 200 && g > 140 && b < 170) n++;
+            }
+        return n;
+    }
+}
