@@ -13,6 +13,10 @@ public sealed record LaunchArgs
     public string? Scene { get; init; }
     public string? Script { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>A song to play at once in the song player (its id, as in "Kemrit01").</summary>
+    public string? Song { get; init; }
+    /// <summary>The chart of <see cref="Song"/>: "Easy" (default) or "Hard".</summary>
+    public string? Difficulty { get; init; }
     public bool Help { get; init; }
 }
 
@@ -35,7 +39,10 @@ public static class CommandLine
                                 frame N wheel DX DY
                                 frame N text CHARACTERS
                               '#' starts a comment; each change of a key or button lasts at least one frame
-          --autoplay          the rhythm game plays its notes by itself
+          --autoplay          the rhythm game plays its notes by itself; with --headless and --song it prints one JSON
+                              line with the result (perfect, normal, missed, maxCombo, rate) and quits
+          --song ID           open the song player on the song ID (e.g. Kemrit01), shipped or downloaded
+          --difficulty NAME   the chart of --song: Easy (default) or Hard
           --help              print this help
 
         Exit codes: 0 done, 1 could not run (no display, an error at start-up, a screenshot not written), 2 bad command line.
@@ -81,7 +88,7 @@ public static class CommandLine
                     }
                     result = result with { Frames = n };
                     break;
-                case "--data-dir" or "--settings" or "--screenshot" or "--scene" or "--script":
+                case "--data-dir" or "--settings" or "--screenshot" or "--scene" or "--script" or "--song" or "--difficulty":
                     if (!TakeValue(out var value) || value.Length == 0 || (inline == null && value.StartsWith("--", StringComparison.Ordinal)))
                     {
                         error = $"{name} needs a value";
@@ -93,6 +100,8 @@ public static class CommandLine
                         "--settings" => result with { SettingsFile = value },
                         "--screenshot" => result with { Screenshot = value },
                         "--scene" => result with { Scene = value },
+                        "--song" => result with { Song = value },
+                        "--difficulty" => result with { Difficulty = value },
                         _ => result with { Script = value },
                     };
                     break;
@@ -103,6 +112,12 @@ public static class CommandLine
         }
         if (result.Headless && result.Screenshot != null && !result.Help)
             error = "--screenshot needs the window: a --headless run draws nothing to capture";
+        else if (result.Difficulty is { } d && d is not ("Easy" or "Hard"))
+            error = $"--difficulty is Easy or Hard, not '{d}'";
+        else if (result.Difficulty != null && result.Song == null)
+            error = "--difficulty needs --song";
+        else if (result.Song is { } song && !GlobalMusicDownloader.IsSongId(song))
+            error = $"'{song}' is not a song id (a composer word and 01 to 05, e.g. Kemrit01)";
         return result;
     }
 }

@@ -77,6 +77,13 @@ public static class Program
 
         GameScenes.RegisterAll();
         string scene = options.Scene ?? GameScenes.First;
+        if (options.Song is { } song)
+        {
+            if (SongLauncher.Open(song, options.Difficulty ?? "Easy", out var problem) is null) return UsageError(problem!);
+            scene = RhythmGamePlayerScene.Name;
+            if (options.Headless && options.Autoplay) SongLauncher.PrintResultAndQuit();
+            else SongLauncher.QuitOnLeaving();
+        }
         if (!SceneManager.IsRegistered(scene))
             return UsageError($"unknown scene '{scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
 
@@ -91,10 +98,14 @@ public static class Program
         using var audio = AudioSystem.OpenUnwatched(output);
         AudioEngine.Install(audio);
         host.Boot(scene);
+        // Exactly one frame's worth of audio per frame, so the audio timeline keeps the frames' pace.
+        long pumped = 0;
         for (int frame = 0; (options.Frames is not int n || frame < n) && !Application.QuitRequested; frame++)
         {
             host.Step(script?.FrameAt(Time.frameCount + 1));
-            output.PumpSeconds(host.FixedStep);
+            long due = (long)Math.Round((frame + 1) * host.FixedStep * AudioEngine.Mixer.SampleRate);
+            if (due > pumped) output.PumpFrames((int)(due - pumped));
+            pumped = due;
         }
         host.Shutdown();
         return ExitOk;

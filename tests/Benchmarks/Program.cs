@@ -14,6 +14,7 @@ public static class Program
         ["startup"] = StartupBenchmark.Run,
         ["travel"] = TravelBenchmark.Run,
         ["chart"] = ChartBenchmark.Run,
+        ["player"] = PlayerBenchmark.Run,
         ["island"] = IslandBenchmark.Run,
     };
 

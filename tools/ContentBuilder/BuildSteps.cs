@@ -14,6 +14,7 @@ public static class BuildSteps
         new PicturesStep(),
         new TablesStep(),
         new SongsStep(),
+        new RhythmArtStep(),
         new CreaturesStep(),
         new TestAssetsStep(),
         new CheckStep(),

@@ -90,8 +90,13 @@ public sealed class AssetArchive
         return Load(info);
     }
 
-    public T? LoadAsset<T>(string name) where T : class =>
-        AssetKinds.For<T>(out var kind) ? LoadAsset(name, kind) as T : null;
+    public T? LoadAsset<T>(string name) where T : class
+    {
+        // Sprites and atlases are made from their picture assets, each once.
+        if (typeof(T) == typeof(Sprite)) return this.LoadSprite(name) as T;
+        if (typeof(T) == typeof(SpriteAtlas)) return this.LoadAtlas(name) as T;
+        return AssetKinds.For<T>(out var kind) ? LoadAsset(name, kind) as T : null;
+    }
 
     /// <summary>Every asset of a kind in stored order; damaged ones are left out (and logged).</summary>
     public IReadOnlyList<object> LoadAllAssets(AssetKind kind)
@@ -103,8 +108,12 @@ public sealed class AssetArchive
         return list;
     }
 
-    public T[] LoadAllAssets<T>() where T : class =>
-        AssetKinds.For<T>(out var kind) ? [.. LoadAllAssets(kind).Cast<T>()] : [];
+    public T[] LoadAllAssets<T>() where T : class
+    {
+        if (typeof(T) == typeof(Sprite)) return [.. this.LoadAllSprites().Cast<T>()];
+        if (typeof(T) == typeof(SpriteAtlas)) return [.. this.LoadAllAtlases().Cast<T>()];
+        return AssetKinds.For<T>(out var kind) ? [.. LoadAllAssets(kind).Cast<T>()] : [];
+    }
 
     public AssetLoadRequest LoadAssetAsync(string name, AssetKind kind) => AssetLoadRequest.One(this, name, kind);
 

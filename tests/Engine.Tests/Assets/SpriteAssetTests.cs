@@ -41,6 +41,15 @@ public class SpriteAssetTests
     }
 
     [Fact]
+    public void AskingTheArchiveForASpriteByTypeGivesTheSameSprite()
+    {
+        var archive = Open(new AssetArchiveWriter().Add("panel", AssetKind.Sprite, Picture(8, 4)));
+        Assert.Same(archive.LoadSprite("panel"), archive.LoadAsset<Sprite>("panel"));
+        Assert.Equal(["panel"], archive.LoadAllAssets<Sprite>().Select(s => s.name));
+        Assert.Null(archive.LoadAsset<Sprite>("missing"));
+    }
+
+    [Fact]
     public void WritingMetadataTwiceKeepsOneChunkAndAValidPicture()
     {
         var once = SpriteMeta.WithSpriteInfo(Picture(4, 4), SpriteInfo.Default with { PixelsPerUnit = 10 });

@@ -37,6 +37,10 @@ public sealed class CommandLineTests
     [InlineData("unknown option 'frames'", "frames", "3")]
     [InlineData("unknown option '--Frames'", "--Frames", "3")]
     [InlineData("--screenshot needs the window: a --headless run draws nothing to capture", "--screenshot", "a.png", "--headless")]
+    [InlineData("--difficulty is Easy or Hard, not 'Expert'", "--song", "Kemrit01", "--difficulty", "Expert")]
+    [InlineData("--difficulty needs --song", "--difficulty", "Hard")]
+    [InlineData("'Kemrit9' is not a song id (a composer word and 01 to 05, e.g. Kemrit01)", "--song", "Kemrit9")]
+    [InlineData("'../x' is not a song id (a composer word and 01 to 05, e.g. Kemrit01)", "--song", "../x")]
     public void BadCommandLinesNameTheProblem(string expected, params string[] args)
     {
         CommandLine.Parse(args, out var error);

@@ -7,7 +7,7 @@ namespace Game.Tests.EndToEnd;
 /// panel, the pack's download and its confirmation, the panel's end button, the cover fading to the island.
 /// Then a second run on the same folder.
 /// </summary>
-[Collection(XvfbCollection.Name)]
+[Collection(LongRunXvfbCollection.Name)]
 public sealed class FirstRunTests(XvfbSession display)
 {
     // Window pixels from the bottom-left: the 1920×1080 canvas drawn at two thirds.

@@ -42,6 +42,29 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void HeadlessAutoplayPlaysASongAndPrintsItsResultAsOneJsonLine()
+    {
+        using var dir = new TempFolder();
+        var run = OrvantaProcess.Run(["--headless", "--autoplay", "--song", "Imbrel01", "--difficulty", "Hard", "--data-dir", dir["data"]]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = Assert.Single(run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using var json = System.Text.Json.JsonDocument.Parse(line);
+        var r = json.RootElement;
+        Assert.Equal(("Imbrel01", "Hard", 0, 0, 1.0), (r.GetProperty("song").GetString(), r.GetProperty("difficulty").GetString(),
+            r.GetProperty("normal").GetInt32(), r.GetProperty("missed").GetInt32(), r.GetProperty("rate").GetDouble()));
+        Assert.Equal(r.GetProperty("maxCombo").GetInt32(), r.GetProperty("perfect").GetInt32());
+    }
+
+    [Fact]
+    public void ASongThatIsNeitherShippedNorDownloadedExitsTwo()
+    {
+        using var dir = new TempFolder();
+        var run = OrvantaProcess.Run(["--headless", "--autoplay", "--song", "Ostrevia05", "--data-dir", dir["data"]]);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.StartsWith("Orvanta: the song Ostrevia05 is neither shipped nor downloaded", run.StderrLines[0]);
+    }
+
+    [Fact]
     public void HelpPrintsTheUsageAndExitsZero()
     {
         var run = OrvantaProcess.Run(["--help"]);

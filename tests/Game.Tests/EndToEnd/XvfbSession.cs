@@ -97,3 +97,10 @@ public sealed class XvfbCollection : ICollectionFixture<XvfbSession>
 {
     public const string Name = "X display";
 }
+
+/// <summary>A second display of its own for the long whole-game runs, so they go on beside the screenshots.</summary>
+[CollectionDefinition(Name)]
+public sealed class LongRunXvfbCollection : ICollectionFixture<XvfbSession>
+{
+    public const string Name = "X display for long runs";
+}

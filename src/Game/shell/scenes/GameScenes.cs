@@ -12,6 +12,7 @@ public static class GameScenes
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(ShellScene.Name, ShellScene.Build);
         SceneManager.Register(MainScene.Name, MainScene.Build);
+        SceneManager.Register(RhythmGamePlayerScene.Name, RhythmGamePlayerScene.Build);
         SceneManager.Register(MemoryTreeSceneBuilder.Name, MemoryTreeSceneBuilder.Build);
         TestScenes.RegisterAll();
     }
