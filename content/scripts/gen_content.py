@@ -374,7 +374,9 @@ def read_chains(path):
                 m = re.search(r"title=(.*)$", opts)
                 if m:
                     title = m.group(1).strip()
-                cur = {"id": ident, "localized": opts.strip().startswith("@"), "title": title, "lines": []}
+                m = re.search(r"lines=(\S+)", opts)
+                lines_as = m.group(1) if m else f"{ident}_D"
+                cur = {"id": ident, "localized": opts.strip().startswith("@"), "title": title, "lines": [], "lines_as": lines_as}
                 if ident in chains:
                     raise SystemExit(f"{path}: chain {ident} twice")
                 chains[ident] = cur
@@ -424,8 +426,9 @@ def chain_rows(chain, tutorial):
     lines = chain["lines"]
     shown = {"L": "", "R": ""}
     for i, (who, mood, body, attrs) in enumerate(lines):
-        line_id = f"{ident}_D_{i + 1:02d}"
-        next_id = f"{ident}_D_{i + 2:02d}" if i + 1 < len(lines) else ""
+        prefix = chain.get("lines_as", f"{ident}_D")
+        line_id = f"{prefix}_{i + 1:02d}"
+        next_id = f"{prefix}_{i + 2:02d}" if i + 1 < len(lines) else ""
         name, side = speaker_of(who)
         speaker = f"{name}:{side}" if name else ""
         left = right = ""
@@ -982,9 +985,10 @@ def write_required():
         require("randomgroup", group)
     tut_ids = ["T%03d" % i for i in range(1, 92) if i not in (40, 42, 43, 44, 87, 88)] + \
         ["T040", "T040B", "T042", "T042B", "T043", "T043B", "T044", "T044B", "T087", "T087B", "T087C", "T088", "T088B",
-         "L009_RD", "NOTICE_003", "NOTICE_004", "NOTICE_006", "NOTICE_008", "NOTICE_011", "NOTICE_014", "NOTICE_018"]
+         "NOTICE_003", "NOTICE_004", "NOTICE_006", "NOTICE_008", "NOTICE_011", "NOTICE_014", "NOTICE_018"]
     for t in sorted(tut_ids):
         require("dialog", f"{t}_D_01")
+    require("dialog", "L009_RD_01")
     for i in range(1, 7):
         require("dialog", f"ED00{i}_D_01")
     for k in KEYS_FROM_PARTS:

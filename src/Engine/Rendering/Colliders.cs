@@ -18,6 +18,27 @@ public abstract class Collider2D : Component
     }
 
     protected abstract bool ContainsLocal(Vector2 p);
+
+    /// <summary>The corners of the collider's area in its own space, before the offset.</summary>
+    protected abstract (Vector2 min, Vector2 max) LocalExtent();
+
+    /// <summary>The world-space box around the collider (its transform's rotation and scale included).</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var (min, max) = LocalExtent();
+            min += offset;
+            max += offset;
+            var z = transform.position.Z;
+            var b = new Bounds(transform.TransformPoint(new Vector3(min, 0)), Vector3.Zero);
+            b.Encapsulate(transform.TransformPoint(new Vector3(min.X, max.Y, 0)));
+            b.Encapsulate(transform.TransformPoint(new Vector3(max, 0)));
+            b.Encapsulate(transform.TransformPoint(new Vector3(max.X, min.Y, 0)));
+            b.center = new Vector3(b.center.X, b.center.Y, z);
+            return b;
+        }
+    }
 }
 
 public sealed class BoxCollider2D : Collider2D
@@ -25,6 +46,8 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 size { get; set; } = Vector2.One;
 
     protected override bool ContainsLocal(Vector2 p) => MathF.Abs(p.X) <= size.X / 2 && MathF.Abs(p.Y) <= size.Y / 2;
+
+    protected override (Vector2 min, Vector2 max) LocalExtent() => (-size / 2, size / 2);
 }
 
 public sealed class CircleCollider2D : Collider2D
@@ -32,6 +55,8 @@ public sealed class CircleCollider2D : Collider2D
     public float radius { get; set; } = 0.5f;
 
     protected override bool ContainsLocal(Vector2 p) => p.LengthSquared() <= radius * radius;
+
+    protected override (Vector2 min, Vector2 max) LocalExtent() => (new(-radius), new(radius));
 }
 
 /// <summary>One or more closed paths; a point inside any path (even-odd) is inside.</summary>
@@ -58,6 +83,13 @@ public sealed class PolygonCollider2D : Collider2D
         if (index < 0) return;
         while (paths.Count <= index) paths.Add([]);
         paths[index] = [.. path];
+    }
+
+    protected override (Vector2 min, Vector2 max) LocalExtent()
+    {
+        var all = paths.SelectMany(p => p).ToArray();
+        if (all.Length == 0) return (Vector2.Zero, Vector2.Zero);
+        return (all.Aggregate(Vector2.Min), all.Aggregate(Vector2.Max));
     }
 
     protected override bool ContainsLocal(Vector2 p)

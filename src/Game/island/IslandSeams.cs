@@ -67,5 +67,6 @@ public static class IslandFeatures
         Orvanta.MemoryTreeFactory.Build,
         MemoryIslandFactory.Build,
         IslandFriends.Build,
+        TutorialTriggerFactory.Build,
     ];
 }

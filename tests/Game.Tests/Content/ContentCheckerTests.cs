@@ -92,6 +92,7 @@ public sealed class ContentCheckerTests : IDisposable
         ["code formats a missing string key"] = (t => t.Code("    static string B(LocalizationManager lm, int n) => lm.FormatValues(\"Nor_This\", \"Back\");"), "src/Names.cs", 3, 71, "string key \"Nor_This\""),
         ["code names a missing item"] = (t => t.Code("    const string Pet = \"Item_77\";"), "src/Names.cs", 3, 24, "item \"Item_77\""),
         ["code names a missing dialog"] = (t => t.Code("    const string Intro = \"T999_D_01\";"), "src/Names.cs", 3, 26, "dialog \"T999_D_01\""),
+        ["story starts a dialog of any shape that is missing"] = (t => t.Code("    static void C() => Say(\"L009_RD_02\");"), "src/Names.cs", 3, 28, "dialog \"L009_RD_02\""),
         ["required id missing"] = (t => t.Append("required-ids.txt", "memory\tMemory_998\n"), "content/required-ids.txt", -1, 2, "required memory id \"Memory_998\""),
     };
 

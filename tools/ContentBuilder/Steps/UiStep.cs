@@ -56,6 +56,8 @@ public sealed class UiStep : IBuildStep
             BuildContext.Sprite("PageDot_Inactive", () => Icon(32, c => { using var f = Picture.Fill(p["lavender"].WithAlpha(150)); c.DrawCircle(50, 50, 20, f); })),
             BuildContext.Sprite("Cover_White", () => Cover(p, white: true)),
             BuildContext.Sprite("Cover_Black", () => Cover(p, white: false)),
+            BuildContext.Sprite("Tutorial_Ring", () => Icon(256, c => TutorialRing(c, p))),
+            BuildContext.Sprite("Tutorial_Finger", () => Icon(160, c => TutorialFinger(c, p))),
             BuildContext.Sprite("TapParticle", () => Icon(64, c => { Picture.Glow(c, 50, 50, 50, p["lantern"], 200); Icons.Sparkle(c, 50, 50, 22, p); })),
             BuildContext.Sprite("Icon_Dandelion", () => Icon(128, c => Icons.Dandelion(c, p))),
             BuildContext.Sprite("Icon_Crystal", () => Icon(128, c => Icons.Gem(c, p, p["lavender"]))),
@@ -155,6 +157,30 @@ public sealed class UiStep : IBuildStep
         using (var f = Picture.Radial(new SKPoint(42, 40), 50, [SKColors.White, color, Picture.Blend(color, p["violet"], 0.4f)], [0, 0.5f, 1])) c.DrawCircle(50, 50, 40, f);
         using var o = Picture.Stroke(p["white"].WithAlpha(220), 3f);
         c.DrawCircle(50, 50, 40, o);
+    }
+
+    // The story's highlight: a glowing ring that leaves the target it surrounds visible.
+    private static void TutorialRing(SKCanvas c, Palette p)
+    {
+        using (var glow = Picture.Stroke(p["lantern"].WithAlpha(90), 9f)) c.DrawCircle(50, 50, 44, glow);
+        using (var ring = Picture.Stroke(p["lantern"], 3.5f)) c.DrawCircle(50, 50, 44, ring);
+        using var inner = Picture.Stroke(p["white"].WithAlpha(200), 1.2f);
+        c.DrawCircle(50, 50, 41, inner);
+    }
+
+    // A pointing hand drawn pointing up, its fingertip at the top edge.
+    private static void TutorialFinger(SKCanvas c, Palette p)
+    {
+        using var fill = Picture.Fill(p["white"]);
+        using var outline = Picture.Stroke(p["violet"], 3f);
+        var finger = new SKRoundRect(new SKRect(42, 4, 58, 60), 8, 8);
+        var palm = new SKRoundRect(new SKRect(28, 44, 74, 92), 16, 16);
+        c.DrawRoundRect(palm, fill);
+        c.DrawRoundRect(palm, outline);
+        c.DrawRoundRect(finger, fill);
+        c.DrawRoundRect(finger, outline);
+        using var cover = Picture.Fill(p["white"]);
+        c.DrawRect(new SKRect(43.5f, 44, 56.5f, 58), cover);
     }
 
     private static void Close(SKCanvas c, Palette p)

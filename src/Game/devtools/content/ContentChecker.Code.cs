@@ -18,6 +18,8 @@ public static partial class ContentChecker
     // Calls whose arguments are string keys: all of them, or only the first (the rest are values).
     private static readonly Regex AllArgsAreKeys = new(@"\b(?:GetValue|SetKey|LocalizedText|L)\s*\(");
     private static readonly Regex FirstArgIsKey = new(@"\bFormatValues\s*\(|(?:\blm|\bLocalization\w*(?:\.Instance)?)\??\.TryGetValue\s*\(");
+    // Whatever the story starts must be in a dialog table, whatever its id looks like.
+    private static readonly Regex DialogCall = new(@"(?<![.\w])Say\s*\(|\bStartDialog\s*\(");
     private static readonly Regex CheckpointCall = new(@"\b(?:TutorialCheckpointDone|RequireTutorial)\s*\(");
     private static readonly Regex Literal = new(@"(?<![@$\w])""((?:[^""\\]|\\.)*)""");
 
@@ -53,6 +55,9 @@ public static partial class ContentChecker
                         codeNames.Add(new(display, n + 1, at + 1, value, Ref.Text));
                     foreach (var (at, value) in Arguments(line, FirstArgIsKey, firstOnly: true))
                         codeNames.Add(new(display, n + 1, at + 1, value, Ref.Text));
+                    foreach (var (at, value) in Arguments(line, DialogCall, firstOnly: true))
+                        if (!CodeIds.Any(c => c.kind == Ref.Dialog && c.shape.IsMatch(value)))
+                            codeNames.Add(new(display, n + 1, at + 1, value, Ref.Dialog));
                     foreach (var (_, value) in Arguments(line, CheckpointCall, firstOnly: true))
                         checkpoints.Add(value);
                 }

@@ -41,6 +41,9 @@ public static class MemoryTreeSceneBuilder
             events.AddComponent<StandaloneInputModule>();
         }
 
+        // The tree's lessons force taps here too.
+        TutorialTriggerFactory.Create(art);
+
         var canvas = UIObject.Create("Tree Canvas").AddComponent<Canvas>();
         var controller = canvas.gameObject.AddComponent<MemoryTreeScene>();
         BuildBackgrounds(controller, canvas.transform, art);

@@ -60,9 +60,7 @@ public static class GameProcess
         GainItemWindow.onAddGainItemToQueue = null;
         GainItemWindow.onStartShowingItemViews = null;
         NotificationController.onAchievementCheck = null;
-        TutorialTrigger.onTrigger = null;
-        TutorialTrigger.onTriggerByMemoryCount = null;
-        TutorialTrigger.onTriggerByPurchase = null;
+        TutorialTrigger.ClearSeams();
         MemoryPuzzleWindow.isOpen = null;
         Orvanta.MemoryTree.touchMovedCamera = null;
         Orvanta.MemoryTree.onForce016 = Orvanta.MemoryTree.onForce037 = null;
@@ -86,7 +84,6 @@ public static class GameProcess
         PortalCrystalController.onSetRandomDialogs = null;
         AccelerometerControl.onSetControlEnabled = null;
         AccelerometerUIControl.onSetControlEnabled = null;
-        TutorialTrigger.onForceTravelReward = null;
         PreparationWindow.departureStage = null;
         PreparationWindow.onForce007 = null;
         ChooseEquipmentWindow.onCompanionAnimalChosen = null;

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Orvanta;
+
+/// <summary>
+/// The story engine of a scene: one live instance, which runs the beats and owns the forced tap: while a
+/// forced tap is pending, input is blocked, a ring and a pointing finger mark the target and only a first
+/// touch beginning inside the target runs its action. Every forced action must end the forced mode
+/// (<see cref="UnleashControl"/>) or set up the next forced tap before it returns.
+/// </summary>
+public partial class TutorialTrigger : Component
+{
+    public enum ForceControlMode { None = 0, UI = 1, Worldspace = 2 }
+
+    public const string PointUp = "PointUp";
+    public const string PointDown = "PointDown";
+
+    public static TutorialTrigger? Instance;
+
+    /// <summary>The ring; its parent is what gets scaled and placed.</summary>
+    public Image? indicatorCircle;
+    public Image? indicatorFinger;
+    public ForceControlMode forcingControl;
+    public RectTransform? forceUITarget;
+    public Collider2D? forceWorldspaceTarget;
+    public Action? forceInvokeAction;
+    public Vector3 fingerOffset;
+    /// <summary>The finger's animation: "PointUp" above the world's middle line, "PointDown" below it.</summary>
+    public string fingerAnimation = PointUp;
+
+    private readonly Vector3[] corners = new Vector3[4];
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void Start()
+    {
+        forcingControl = ForceControlMode.None;
+        if (indicatorFinger != null) fingerOffset = indicatorFinger.transform.localPosition;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance != this) return;
+        // A scene that goes away mid-tap must not leave the next one blocked.
+        if (forcingControl != ForceControlMode.None) UnleashControl();
+        Instance = null;
+    }
+
+    protected override void Update()
+    {
+        var forcing = forcingControl != ForceControlMode.None;
+        RingObject?.SetActive(forcing);
+        indicatorFinger?.gameObject.SetActive(forcing);
+        if (!forcing) return;
+        if (!TargetIsLive())
+        {
+            Log.Warning($"The forced tap's target is gone or hidden ({forcingControl}); input is given back");
+            UnleashControl();
+            RingObject?.SetActive(false);
+            indicatorFinger?.gameObject.SetActive(false);
+            return;
+        }
+        var (screen, worldY) = TargetCentre();
+        PlaceIndicators(screen, worldY);
+        if (TapBeganOnTarget()) forceInvokeAction?.Invoke();
+    }
+
+    // ---- forced taps ----
+
+    public void ForceControl(Collider2D collider, Action action)
+    {
+        GlobalManager.Instance?.BlockInput();
+        forceWorldspaceTarget = collider;
+        var (w, h) = ScreenSizeOf(collider.bounds);
+        ScaleRing(w, h, Vector2.One);
+        forceInvokeAction = action;
+        forcingControl = ForceControlMode.Worldspace;
+        indicatorFinger?.gameObject.SetActive(true);
+        trace?.Tap("world", collider.gameObject.name);
+    }
+
+    public void ForceUIControl(RectTransform element, Action action) => ForceUIControl(element, action, Vector2.One);
+
+    public void ForceUIControl(RectTransform element, Action action, Vector2 scaleFactor)
+    {
+        GlobalManager.Instance?.BlockInput();
+        forceUITarget = element;
+        ScreenCorners(element);
+        ScaleRing(corners[3].X - corners[0].X, corners[1].Y - corners[0].Y, scaleFactor);
+        forceInvokeAction = action;
+        forcingControl = ForceControlMode.UI;
+        indicatorFinger?.gameObject.SetActive(true);
+        trace?.Tap("ui", element.gameObject.name);
+    }
+
+    /// <summary>Gives input back; a pending forced tap is dropped.</summary>
+    public void UnleashControl()
+    {
+        GlobalManager.Instance?.UnblockInput();
+        forcingControl = ForceControlMode.None;
+    }
+
+    // ---- placing the ring and the finger ----
+
+    private GameObject? RingObject => indicatorCircle?.transform.parent?.gameObject ?? indicatorCircle?.gameObject;
+
+    private bool TargetIsLive() => forcingControl switch
+    {
+        ForceControlMode.UI => forceUITarget is { IsDestroyed: false } ui && ui.gameObject.activeInHierarchy,
+        ForceControlMode.Worldspace => forceWorldspaceTarget is { IsDestroyed: false } c && c.isActiveAndEnabled,
+        _ => false,
+    };
+
+    // The ring is drawn over the windows on its own overlay canvas, so every target is measured in screen pixels.
+    private void ScaleRing(float width, float height, Vector2 scaleFactor)
+    {
+        if (indicatorCircle?.transform.parent is not { } parent) return;
+        var ring = RingScreenSize();
+        var s = MathF.Max(width / ring.X, height / ring.Y);
+        if (!float.IsFinite(s)) s = 1f;
+        parent.localScale = new Vector3(s * scaleFactor.X, s * scaleFactor.Y, 1f);
+    }
+
+    /// <summary>The ring's own size on screen, unscaled by its parent.</summary>
+    private Vector2 RingScreenSize()
+    {
+        var size = indicatorCircle!.rectTransform.rect.size;
+        var canvasScale = indicatorCircle.canvas?.rootCanvas.scaleFactor ?? 1f;
+        return size * canvasScale;
+    }
+
+    private void ScreenCorners(RectTransform element)
+    {
+        element.GetWorldCorners(corners);
+        var cam = element.GetComponentInParent<Canvas>()?.eventCamera;
+        for (var i = 0; i < 4; i++) corners[i] = new Vector3(RectTransformUtility.WorldToScreenPoint(cam, corners[i]), 0f);
+    }
+
+    private static (float w, float h) ScreenSizeOf(Bounds b)
+    {
+        if (Camera.main is not { } cam) return (b.size.X, b.size.Y);
+        var min = cam.WorldToScreenPoint(b.min);
+        var max = cam.WorldToScreenPoint(b.max);
+        return (MathF.Abs(max.X - min.X), MathF.Abs(max.Y - min.Y));
+    }
+
+    /// <summary>The target's centre on screen, and its height in the world, which picks the finger's side.</summary>
+    private (Vector2 screen, float worldY) TargetCentre()
+    {
+        var cam = Camera.main;
+        if (forcingControl == ForceControlMode.UI)
+        {
+            ScreenCorners(forceUITarget!);
+            var screen = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+            return (screen, cam?.ScreenToWorldPoint(new Vector3(screen, 0f)).Y ?? 0f);
+        }
+        var centre = forceWorldspaceTarget!.bounds.center;
+        var s = cam?.WorldToScreenPoint(centre) ?? centre;
+        return (new Vector2(s.X, s.Y), centre.Y);
+    }
+
+    private void PlaceIndicators(Vector2 screen, float worldY)
+    {
+        if (RingObject is { } ring) ring.transform.position = new Vector3(screen, 0f);
+        var below = worldY < 0f;
+        fingerAnimation = below ? PointDown : PointUp;
+        if (indicatorFinger is not { } finger) return;
+        var canvasScale = indicatorFinger.canvas?.rootCanvas.scaleFactor ?? 1f;
+        var offset = (below ? -fingerOffset : fingerOffset) * canvasScale;
+        finger.transform.position = new Vector3(screen, 0f) + offset;
+        // The drawn finger points up; pointing down is the same finger turned over.
+        finger.transform.localScale = new Vector3(1f, below ? -1f : 1f, 1f);
+    }
+
+    // Touch 0 only (the left button on the desktop), and only in the frame it begins.
+    private bool TapBeganOnTarget()
+    {
+        if (Input.touchCount == 0) return false;
+        var touch = Input.GetTouch(0);
+        if (touch.phase != TouchPhase.Began || touch.fingerId != 0) return false;
+        if (forcingControl == ForceControlMode.UI)
+        {
+            var cam = forceUITarget!.GetComponentInParent<Canvas>()?.eventCamera;
+            return RectTransformUtility.RectangleContainsScreenPoint(forceUITarget, touch.position, cam);
+        }
+        if (Camera.main is not { } main) return false;
+        var bounds = forceWorldspaceTarget!.bounds;
+        var world = main.ScreenToWorldPoint(new Vector3(touch.position, 0f));
+        return bounds.Contains(new Vector3(world.X, world.Y, bounds.center.Z));
+    }
+}

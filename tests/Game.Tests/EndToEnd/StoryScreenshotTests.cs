@@ -1,0 +1,68 @@
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// The companion lesson in the real window, over a save whose companion is owned and not yet introduced:
+/// after its first dialog the ring and the finger mark the portal, and a tap on the portal opens the
+/// preparation with the ring on the free equipment slot.
+/// </summary>
+[Collection(XvfbCollection.Name)]
+public sealed class StoryScreenshotTests(XvfbSession display)
+{
+    // Window pixels from the bottom-left: the 1920×1080 canvas drawn at two thirds.
+    private const string PortalMiddle = "867 400";
+
+    [Fact]
+    public void TheCompanionLessonMarksThePortalThenTheFreeSlot()
+    {
+        using var dir = new TempFolder();
+        var talk = string.Concat(Enumerable.Range(0, 12).Select(i => $"frame {300 + i * 20} key Space down\nframe {300 + i * 20} key Space up\n"));
+        (string name, string script)[] runs =
+        [
+            ("story-portal-ring", talk),
+            ("story-slot-ring", talk + $"frame 600 mouse {PortalMiddle} down\nframe 602 mouse {PortalMiddle} up\n"),
+        ];
+        foreach (var (name, _) in runs) WriteSave(Path.Combine(dir[name], "files", "Saves"));
+        var results = runs.AsParallel().Select(r =>
+        {
+            File.WriteAllText(dir[r.name + ".txt"], r.script);
+            var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
+            var run = OrvantaProcess.Run(["--data-dir", dir[r.name], "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", "720", "--screenshot", shot],
+                display.Environment, TimeSpan.FromSeconds(120));
+            return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
+        }).ToDictionary(r => r.name);
+        foreach (var (name, (_, run, _)) in results)
+        {
+            Assert.True(run.ExitCode == 0, name + ": " + run);
+            Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
+        }
+
+        // The ring's lantern yellow around the portal, and the island undimmed behind it.
+        var portal = results["story-portal-ring"].png!;
+        Assert.True(Region(portal, 780, 250, 180, 260).Count(Lantern) > 40, "no ring around the portal");
+        // The preparation window open, the ring on one of its slots rather than on the portal.
+        var slot = results["story-slot-ring"].png!;
+        Assert.True(Region(slot, 560, 330, 210, 210).Count(Lantern) > 40, "no ring around the equipment slot");
+    }
+
+    private static bool Lantern((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G > 170 && p.B < 140;
+
+    private static IEnumerable<(byte R, byte G, byte B, byte A)> Region(PngImage png, int x, int y, int w, int h) =>
+        Enumerable.Range(x, w).SelectMany(i => Enumerable.Range(y, h).Select(j => png[i, j]));
+
+    /// <summary>A player early on, at home, with the companion owned and its lesson still to come.</summary>
+    private static void WriteSave(string folder)
+    {
+        var old = GameSave.savePath;
+        try
+        {
+            GameSave.savePath = folder;
+            var save = GameSave.New();
+            foreach (var id in new[] { "Memory_001", "Memory_002", "Memory_003", "Memory_004" }) save.ownMemoryList.Add(new Orvanta.Memory(id));
+            save.ownDandelion = 240;
+            save.lastTimeReceiveHomeMemory = DateTime.UtcNow;
+            save.tutorialCheckpoints.AddRange(["001", "003", "007", "012", "018"]);
+            GameSave.Save(save);
+        }
+        finally { GameSave.savePath = old; }
+    }
+}
