@@ -38,27 +38,35 @@ public sealed class XvfbSession : IDisposable
         var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
             "Xvfb is not installed and DISPLAY is not set: the window tests need an X server (apt-get install xvfb)");
 
-        // The server picks a free display itself and writes its number to stdout: no race with other runs.
-        for (int attempt = 0; attempt < 3; attempt++)
+        // A server left to pick its own number may take over the socket of a display another server
+        // still runs (when lock files cannot be made, it takes the socket for stale): so each session
+        // claims a number of its own with an exclusive lock file first, then starts the server on it.
+        for (int n = FirstDisplay; n < FirstDisplay + 200; n++)
         {
+            if (File.Exists(SocketOf(n)) || !TryClaim(n, out var claim)) continue;
             var info = new ProcessStartInfo(xvfb)
             {
                 UseShellExecute = false,
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen ?? "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { ":" + n, "-screen", "0", screen ?? "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             var process = Process.Start(info)!;
             process.ErrorDataReceived += (_, _) => { };
+            process.OutputDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
-            var line = process.StandardOutput.ReadLineAsync();
-            if (line.Wait(startTimeout) && int.TryParse(line.Result?.Trim(), out int n) && !process.HasExited)
+            process.BeginOutputReadLine();
+            var clock = Stopwatch.StartNew();
+            while (!File.Exists(SocketOf(n)) && !process.HasExited && clock.Elapsed < startTimeout) Thread.Sleep(50);
+            if (File.Exists(SocketOf(n)) && !process.HasExited)
             {
                 server = process;
+                claimed = claim;
                 Display = $":{n}";
                 return;
             }
             Stop(process);
+            Release(claim);
         }
         throw new InvalidOperationException("Xvfb could not be started");
     }
@@ -66,7 +74,31 @@ public sealed class XvfbSession : IDisposable
     public void Dispose()
     {
         if (server != null) Stop(server);
+        if (claimed != null) Release(claimed);
     }
+
+    private const int FirstDisplay = 120;
+    private readonly FileStream? claimed;
+
+    private static string SocketOf(int display) => $"/tmp/.X11-unix/X{display}";
+
+    /// <summary>An exclusive claim on a display number, held open while the session lives.</summary>
+    private static bool TryClaim(int display, out FileStream claim)
+    {
+        claim = null!;
+        try
+        {
+            claim = new FileStream(Path.Combine(Path.GetTempPath(), $".orvanta-xvfb-{display}.lock"), FileMode.CreateNew, FileAccess.Write,
+                FileShare.None, 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private static void Release(FileStream claim) => claim.Dispose();
 
     // SIGTERM lets the server remove its lock file and socket; SIGKILL only when it does not listen.
     private static void Stop(Process process)
