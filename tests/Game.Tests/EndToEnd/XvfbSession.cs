@@ -43,14 +43,14 @@ public sealed class XvfbSession : IDisposable
         // claims a number of its own with an exclusive lock file first, then starts the server on it.
         for (int n = FirstDisplay; n < FirstDisplay + 200; n++)
         {
-            if (File.Exists(SocketOf(n)) || !TryClaim(n, out var claim)) continue;
+            if (InUse(n) || !TryClaim(n, out var claim)) continue;
             var info = new ProcessStartInfo(xvfb)
             {
                 UseShellExecute = false,
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
-            foreach (var a in new[] { ":" + n, "-screen", "0", screen ?? "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { ":" + n, "-screen", "0", screen ?? "1280x720x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
             var process = Process.Start(info)!;
             process.ErrorDataReceived += (_, _) => { };
             process.OutputDataReceived += (_, _) => { };
@@ -81,6 +81,25 @@ public sealed class XvfbSession : IDisposable
     private readonly FileStream? claimed;
 
     private static string SocketOf(int display) => $"/tmp/.X11-unix/X{display}";
+
+    // Clients try the abstract socket before the file, and abstract names are shared by everything
+    // in the network namespace, also by servers whose /tmp is another one: a display is free only
+    // when neither its file, its lock file nor its abstract name answers.
+    private static bool InUse(int display)
+    {
+        if (File.Exists(SocketOf(display)) || File.Exists($"/tmp/.X{display}-lock")) return true;
+        using var probe = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
+            System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        try
+        {
+            probe.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint("\0" + SocketOf(display)));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>An exclusive claim on a display number, held open while the session lives.</summary>
     private static bool TryClaim(int display, out FileStream claim)
