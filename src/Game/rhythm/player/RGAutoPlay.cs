@@ -26,6 +26,9 @@ public sealed class RGAutoPlay(float jitterSeconds = 0f, int seed = 0)
     {
         var s = player.SongTime;
         var listeners = player.mobileInputs;
+        // A finger lifts after its tap; one on a hold stays down until the hold is over.
+        foreach (var lane in listeners)
+            if (lane.touchID == lane.index && !holding.Any(n => n.track == lane.index)) lane.touchID = -1;
         // Notes in chart order, so every jitter is drawn in the same order on every run.
         foreach (var note in player.allNotes)
         {

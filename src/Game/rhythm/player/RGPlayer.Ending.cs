@@ -35,6 +35,7 @@ public partial class RGPlayer
         ended = true;
         playing = false;
         UpdatePlayPauseState();
+        foreach (var butterfly in Butterflies) butterfly?.Pause();
         playInfoRoot?.gameObject.SetActive(false);
         endingParent?.gameObject.SetActive(true);
         perfectText?.gameObject.SetActive(false);

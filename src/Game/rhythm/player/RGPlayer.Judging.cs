@@ -27,34 +27,46 @@ public partial class RGPlayer
     private void FrameStep()
     {
         if (timeline is not { } t || loading || failure is not null) return;
+        Step(t);
+        UpdateAmbience(Math.Clamp(combo / 100f, 0f, 1f));
+    }
+
+    private void Step(Timeline t)
+    {
         if (tutorialMode)
         {
             if (!playing) return;
             ReadLanes();
+            UpdateRebate();
             CheckHit();
             t.Forward();
             UpdateNoteControllers();
+            UpdateRings();
             return;
         }
         if (t.DuringInTime() && playing)
         {
             ReadLanes();
+            UpdateRebate();
             CheckHit();
             t.Forward();
             // The song phase waits for the audio: the timeline stays just past the in-phase until the music plays.
             if (!t.DuringInTime() && !(Metronome.Instance?.startedPlay ?? false)) t.SetTime(t.inLength);
             UpdateTimeInfo();
+            UpdateRings();
             if (t.inLength - t.currentTime < 1f) TryToPlayOrPauseMusic(t.inLength - t.currentTime);
             UpdateNoteControllers();
         }
         else if (musicAudio is not null && t.DuringSongTime() && musicAudio.IsPlaying && (Metronome.Instance?.startedPlay ?? false))
         {
             ReadLanes();
+            UpdateRebate();
             CheckHit();
             TryToPlayOrPauseMusic(0);
             sync?.Step();
             UpdateTimeInfo();
             UpdateNoteControllers();
+            UpdateRings();
         }
         else if (t.currentTime >= t.GetTotalTime() && !ended) ShowEnding();
         else if (t.GetCurrentSongTime() > t.songLength - 0.5f)
@@ -63,6 +75,7 @@ public partial class RGPlayer
             if (playing)
             {
                 ReadLanes();
+                UpdateRebate();
                 CheckHit();
             }
             t.Forward();
@@ -203,29 +216,35 @@ public partial class RGPlayer
     public void PerformPointClick(int track, RuntimeNote? note, int pointerID)
     {
         if (note is null || !(note.IsPointTap() || note.IsLongHold()) || note.AllDone()) return;
-        Judge(note);
+        Judge(note, track, pointerID);
     }
 
     public void PerformPointSwipeLeft(int track, RuntimeNote? note, int pointerID)
     {
         if (note is null || !note.IsSwipeLeft() || note.AllDone()) return;
-        Judge(note);
+        Judge(note, track, pointerID);
     }
 
     public void PerformPointSwipeRight(int track, RuntimeNote? note, int pointerID)
     {
         if (note is null || !note.IsSwipeRight() || note.AllDone()) return;
-        Judge(note);
+        Judge(note, track, pointerID);
     }
 
-    private void Judge(RuntimeNote note)
+    private void Judge(RuntimeNote note, int track, int pointerID)
     {
         if (!activeNoteControllers.TryGetValue(note, out var view)) return;
         // Ends included; the few microseconds cover float rounding of a latency such as 0.1 s.
         var off = Math.Abs(SongTime - (L + note.note.GetTiming()));
+        var hit = true;
         if (off <= perfectRange + EdgeSlack) view.Perfect();
         else if (off <= normalRange + EdgeSlack) view.Normal();
-        else view.Poor();
+        else
+        {
+            view.Poor();
+            hit = false;
+        }
+        ColorRebate(pointerID, track, !hit ? Color.white : note.IsSwipe() ? view.swipePurpleColor : view.tapLerpColor);
     }
 
     public void PerformHold(int track, float holdValue, RuntimeNote? note, int pointerID)
@@ -241,7 +260,9 @@ public partial class RGPlayer
             {
                 if (sub.done || Math.Abs(holdValue - sub.posX) > tolerance) continue;
                 if (s < L + sub.timing || s > L + sub.timing + normalRange) continue;
-                if (view.childControllers.TryGetValue(sub, out var subView)) subView.Perfect();
+                if (!view.childControllers.TryGetValue(sub, out var subView)) continue;
+                subView.Perfect();
+                ColorRebate(pointerID, track, subView.tapLerpColor);
             }
         }
     }
@@ -321,6 +342,7 @@ public partial class RGPlayer
         var fraction = t.GetTotalTime() > 0f ? t.currentTime / t.GetTotalTime() : 0f;
         if (progressPointer is not null && progresBar is not null)
             progressPointer.anchoredPosition = new System.Numerics.Vector2(fraction * progresBar.rect.width, 0f);
+        progressBarController?.UpdateMaterial(fraction);
         if (pooring) pooringTimer += Time.deltaTime;
     }
 
@@ -383,6 +405,7 @@ public partial class RGPlayer
     {
         if (pooring) return;
         barOfPerfectPoor.Add(Fraction());
+        progressBarController?.RefreshMaterial(Fraction(), barOfPerfectPoor);
         pooringTimer = 0f;
         pooring = true;
     }
@@ -391,6 +414,7 @@ public partial class RGPlayer
     {
         if (!pooring || pooringTimer <= 1f) return;
         barOfPerfectPoor.Add(Fraction());
+        progressBarController?.RefreshMaterial(Fraction(), barOfPerfectPoor);
         pooring = false;
     }
 

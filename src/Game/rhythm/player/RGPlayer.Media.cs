@@ -60,4 +60,74 @@ public partial class RGPlayer
             if (pool.clipName == clipName && pool.group == group) return pool;
         return null;
     }
+
+    /// <summary>Builds every lane's hit-sound pool in turn, before the song starts.</summary>
+    public IEnumerator BuildAudioPools()
+    {
+        foreach (var pool in audioPools.ToArray()) yield return pool.Build();
+    }
+
+    public static string TrackGroup(int trackIndex) => "PlayableTrack-" + trackIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public RGPlayerAudioPool.LongAudio? PlayAudioOnce(string? name, int trackIndex, float volume)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (FindAudioPool(name, TrackGroup(trackIndex)) is not { } pool)
+        {
+            Log.Error("Failed to load track:" + name);
+            return null;
+        }
+        return pool.Play(volume);
+    }
+
+    public RGPlayerAudioPool.RepeatAudio? PlayRepeat(string? name, int trackIndex, float repeatRate, float length, float volume)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        return FindAudioPool(name, TrackGroup(trackIndex))?.PlayRepeat(repeatRate, length, volume, project.bpm);
+    }
+
+    public void FreeAudio(string? name, int trackIndex, AudioSource audioSource)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        FindAudioPool(name, TrackGroup(trackIndex))?.FreeAudioSource(audioSource);
+    }
+
+    public void FreeAudio(RGPlayerAudioPool pool, AudioSource source, Routine? killCoroutine)
+    {
+        killCoroutine?.Stop();
+        pool.FreeAudioSource(source);
+    }
+
+    public Routine FreeAudioAfterSeconds(RGPlayerAudioPool pool, AudioSource source, float seconds) => FreeAudioAfterSeconds(pool, source, seconds, null);
+
+    public Routine FreeAudioAfterSeconds(RGPlayerAudioPool pool, AudioSource source, float seconds, Routine? killCoroutine) =>
+        StartRoutine(DelayFreeAudio(pool, source, seconds, killCoroutine));
+
+    /// <summary>Releases after <paramref name="seconds"/>, or on the next frame once the pool is disposed.</summary>
+    private IEnumerator DelayFreeAudio(RGPlayerAudioPool pool, AudioSource source, float seconds, Routine? killCoroutine)
+    {
+        var timer = 0f;
+        while (timer < seconds && !pool.killed)
+        {
+            yield return null;
+            timer += Time.deltaTime;
+        }
+        FreeAudio(pool, source, killCoroutine);
+    }
+
+    public Routine KeepRepeatingWhenArrivedTime(RGPlayerAudioPool pool, AudioSource audioSource, float t) =>
+        StartRoutine(KeepRepeating(pool, audioSource, t));
+
+    private static IEnumerator KeepRepeating(RGPlayerAudioPool pool, AudioSource audioSource, float t)
+    {
+        while (!pool.killed && !audioSource.IsDestroyed && audioSource.IsPlaying)
+        {
+            if (audioSource.Time >= t)
+            {
+                audioSource.Time = 0f;
+                audioSource.Play();
+            }
+            yield return null;
+        }
+    }
 }

@@ -51,8 +51,10 @@ public partial class RGPlayer
             button.SetCurrentState(state);
             button.onStateChanged.Invoke(state);
         }
-        leaveButton?.gameObject.SetActive(!playing);
-        restartButton?.gameObject.SetActive(!playing);
+        // The results replace the pause controls: nothing under them can be pressed.
+        playPauseStateBtn?.gameObject.SetActive(!ended);
+        leaveButton?.gameObject.SetActive(!playing && !ended);
+        restartButton?.gameObject.SetActive(!playing && !ended);
     }
 
     /// <summary>The back key pauses or resumes.</summary>

@@ -20,9 +20,6 @@ public partial class RGPlayer
     /// <summary>How long any one wait of the start may take before the song counts as broken.</summary>
     public const float LoadTimeout = 10f;
 
-    /// <summary>Runs the first-song tutorial when the story provides one; without it the song simply starts.</summary>
-    public static Func<RGPlayer, IEnumerator>? runTutorial;
-
     /// <summary>Why the last session could not start, or null.</summary>
     public string? failure;
 
@@ -48,9 +45,13 @@ public partial class RGPlayer
         tutorialEnd = false;
         if (!tutorialMode) yield break;
         tutorialEnd = true;
-        if (runTutorial is { } tutorial) yield return tutorial(this);
+        yield return RunTutorial();
         tutorialMode = false;
-        normalCount = perfectCount = combo = 0;
+        normalCount = perfectCount = missCount = combo = 0;
+        // The practice misses belong to the practice timeline, not to the song's progress bar.
+        barOfPerfectPoor.Clear();
+        pooring = false;
+        pooringTimer = 99f;
         UpdateCombo();
         UpdateScore();
         playing = false;
@@ -94,10 +95,12 @@ public partial class RGPlayer
     public void ResetVariables()
     {
         ended = false;
+        playPauseStateBtn?.gameObject.SetActive(true);
         playInfoRoot?.gameObject.SetActive(true);
         endingParent?.gameObject.SetActive(false);
         combo = 0;
         UpdateCombo();
+        progressBarController?.ResetMaterial();
         maxCombo = FindMaxPossibleCombo();
         normalCount = perfectCount = missCount = 0;
         UpdateScore();
@@ -122,6 +125,7 @@ public partial class RGPlayer
         UpdatePlayPauseState();
         UpdateTimeInfo();
         UpdateNoteControllers();
+        UpdateRings();
         if (FindImportedImage("splash-image") is { } splash && middleSprite is not null) middleSprite.sprite = splash;
 
         if (FindImportedAudio(project.musicTrack.musicAudioName)?.clip is not { } clip) { Broken($"the music clip {project.musicTrack.musicAudioName} is not in the song"); yield break; }
@@ -138,6 +142,9 @@ public partial class RGPlayer
         }
 
         foreach (var lane in project.playableTracks) lane.ReadyAudio(this);
+        yield return BuildAudioPools();
+        currentAmbientPercent = 0f;
+        UpdateAmbience(0f);
         loading = false;
         playing = false;
         if (!tutorialMode) TogglePlay();
@@ -152,6 +159,7 @@ public partial class RGPlayer
         RemovePools();
         playerNotePool = pools.CreateObjectPool(NotePoolName, rgPlayerNoteParent, () => MakeView(playerNotePrefab, rgPlayerNoteParent).GetComponent<RGPlayerNoteController>()!, NotePoolSize, global: false, generateOPG: false);
         playerPNMTextPool = pools.CreateObjectPool(PNMPoolName, rgPlayerPNMParent, () => MakeView(playerPNMPrefab, rgPlayerPNMParent).GetComponent<RGPlayerPNMText>()!, PNMPoolSize, global: false, generateOPG: false);
+        CreateFeedbackPools(pools);
     }
 
     private static GameObject MakeView(Prefab template, Transform? parent)
@@ -167,13 +175,14 @@ public partial class RGPlayer
         if (rgPlayerLineParent is { } lines)
             for (var i = 0; i < lines.childCount; i++) lines.GetChild(i).gameObject.SetActive(false);
         if (ObjectPoolManager.Instance is not { } pools) return;
-        foreach (var name in new[] { NotePoolName, PNMPoolName })
+        foreach (var name in new[] { NotePoolName, PNMPoolName, RebatePoolName, HoldRingPoolName })
         {
             if (!pools.localObjectPools.TryGetValue(name, out var pool)) continue;
             pool.FreeAllObjects();
             pools.RemoveObjectPool(name, false);
         }
-        playerNotePool = playerPNMTextPool = null;
+        playerNotePool = playerPNMTextPool = playerRebatePool = playerHoldRingPool = null;
+        rebates.Clear();
     }
 
     /// <summary>The song cannot be played: say why, and go back to the island with the notice.</summary>
@@ -257,6 +266,7 @@ public partial class RGPlayer
             if (TutorialTrigger.Trigger()) return;
             if (MusicGameWindow.Instance is { } window)
             {
+                window.onWindowOpen = CheckTutorialEndDialog;
                 window.OpenWindow();
                 window.ShowPage(MusicGameWindow.currentPage, MusicGameWindow.currentSorting, MusicGameWindow.currentOrder);
             }

@@ -22,6 +22,10 @@ public static class RhythmGamePlayerScene
     public static readonly KeyCode[] LaneKeys = [KeyCode.D, KeyCode.F, KeyCode.J, KeyCode.K];
 
     private static readonly Vector2 Canvas = new(1920, 1080);
+    private static readonly Vector2 TreeAt = new(-730f, -250f), TreeSize = new(400f, 580f);
+    private static readonly Vector2 CloudBackAt = new(-640f, 170f), CloudBackSize = new(620f, 194f);
+    private static readonly Vector2 CloudFrontAt = new(690f, 60f), CloudFrontSize = new(680f, 212f);
+    private static readonly Vector2 ButterflySize = new(40f, 40f), RingSize = new(190f, 190f), TouchSize = new(128f, 128f);
     private static readonly Color Night = new(0.07f, 0.08f, 0.2f, 1f);
     private static readonly Color LaneTint = new(0.55f, 0.5f, 0.9f, 0.12f);
     private static readonly Color LaneTintAlt = new(0.55f, 0.5f, 0.9f, 0.2f);
@@ -38,6 +42,7 @@ public static class RhythmGamePlayerScene
             events.AddComponent<EventSystem>();
             events.AddComponent<StandaloneInputModule>();
         }
+        LoadLanguageWithoutShell();
         var art = AssetArchive.LoadFromFile(GlobalManager.ShippedArchivePath("sprites/rhythm"), out _);
         var clock = new GameObject("Song Clock");
         var music = clock.AddComponent<AudioSource>();
@@ -51,12 +56,41 @@ public static class RhythmGamePlayerScene
         player.musicAudio = music;
 
         BuildBackdrop(canvas.transform, player);
+        // The scenery lies behind the lanes, so it never covers a note.
+        BuildAmbience(canvas.transform, player, art);
         BuildLanes(canvas.transform, player);
+        BuildRings(canvas.transform, player, art);
+        BuildTouchEffects(canvas.transform, player, art);
         BuildNotes(canvas.transform, player, art);
         BuildHeader(canvas.transform, player);
         BuildPause(canvas.transform, player);
         BuildResults(canvas.transform, player, art);
+        if (RGPlayer.tutorialMode) BuildTutorial(canvas.transform, player);
         if (LaunchOptions.Autoplay) player.autoPlay = new RGAutoPlay();
+    }
+
+    /// <summary>A song started without the shell reads the stored language itself, so no label stays blank.</summary>
+    private static void LoadLanguageWithoutShell()
+    {
+        if (LocalizationManager.Instance is { } lm && lm.Exists()) return;
+        var root = new GameObject("LocalizationManager");
+        var loader = root.AddComponent<LanguageLoader>();
+        loader.LoadLanguageBundles();
+        var localization = root.AddComponent<LocalizationManager>();
+        localization.languageLoader = loader;
+        var code = LocalizationManager.NormalizeCode(Settings.GetString("Language", LocalizationManager.NotSet));
+        // Only some languages ship a table; without the chosen one the texts are English rather than keys.
+        if (code == LocalizationManager.NotSet || !loader.AvailableLanguages().Contains(code)) code = "ENG";
+        localization.lang = code;
+        localization.LoadLanguages("TEXT_" + code);
+        localization.languageInitialized = true;
+    }
+
+    /// <summary>The first-song tutorial's dialog player and its try-again question, over the lanes.</summary>
+    private static void BuildTutorial(Transform canvas, RGPlayer player)
+    {
+        if (DialogControl.Instance is not { } dialog || !dialog.Exists()) DialogView.Create();
+        player.confirmationWindow = WindowFactory.CreateConfirmation(canvas, "Try Again");
     }
 
     private static void BuildBackdrop(Transform canvas, RGPlayer player)
@@ -68,6 +102,91 @@ public static class RhythmGamePlayerScene
         picture.color = new Color(1f, 1f, 1f, 0.55f);
         picture.raycastTarget = false;
         player.middleSprite = picture;
+    }
+
+    private static void BuildAmbience(Transform canvas, RGPlayer player, AssetArchive? art)
+    {
+        Sprite? Load(string name) => art?.LoadSprite(name);
+        var cloud = Load("Cloud");
+        player.cloudBack = Scenery("Cloud Back", canvas, cloud, CloudBackAt, CloudBackSize);
+        player.normalTree = Scenery("Tree", canvas, Load("Tree_Normal"), TreeAt, TreeSize);
+        player.sakuraTree = Scenery("Blossom Tree", canvas, Load("Tree_Blossom"), TreeAt, TreeSize);
+        player.cloudFront = Scenery("Cloud Front", canvas, cloud, CloudFrontAt, CloudFrontSize);
+        var overlay = Scenery("Blossom Overlay", canvas, Load("Overlay"), Vector2.Zero, Canvas);
+        overlay.preserveAspect = false;
+        player.sakuraOverlay = overlay;
+        var butterfly = Load("Butterfly");
+        player.butterflyL = Butterflies("Butterflies Left", canvas, butterfly, new Vector2(-760f, -380f));
+        player.butterflyR = Butterflies("Butterflies Right", canvas, butterfly, new Vector2(760f, -380f));
+        player.butterflyM = Butterflies("Butterflies Tree", canvas, butterfly, TreeAt + new Vector2(0f, 120f));
+    }
+
+    private static Image Scenery(string name, Transform canvas, Sprite? sprite, Vector2 at, Vector2 size)
+    {
+        var image = UiBuild.Image(name, canvas, sprite, at, size);
+        image.raycastTarget = false;
+        image.preserveAspect = true;
+        image.color = new Color(1f, 1f, 1f, 0f);
+        return image;
+    }
+
+    private static ButterflyEmitter Butterflies(string name, Transform canvas, Sprite? sprite, Vector2 at)
+    {
+        var root = UiBuild.Rect(name, canvas, at, Vector2.Zero);
+        var emitter = root.AddComponent<ButterflyEmitter>();
+        for (var i = 0; i < ButterflyEmitter.Capacity; i++)
+        {
+            var b = UiBuild.Image("Butterfly", root.transform, sprite, Vector2.Zero, ButterflySize);
+            b.raycastTarget = false;
+            b.gameObject.SetActive(false);
+            emitter.butterflies.Add(b);
+        }
+        return emitter;
+    }
+
+    /// <summary>Four rings on each lane at the judgement line, one per kind of note; all clear until a note draws near.</summary>
+    private static void BuildRings(Transform canvas, RGPlayer player, AssetArchive? art)
+    {
+        var lanes = player.playableTrackTransforms;
+        Image[] Rings(string sprite) => [.. lanes.Select(lane =>
+        {
+            var ring = UiBuild.Image(sprite, lane, art?.LoadSprite(sprite), new Vector2(0f, JudgeLineY - Canvas.Y / 2), RingSize);
+            ring.raycastTarget = false;
+            ring.color = new Color(1f, 1f, 1f, 0f);
+            return ring;
+        })];
+        player.trackRings = Rings("Ring_Tap");
+        player.trackLeftRings = Rings("Ring_SwipeLeft");
+        player.trackRightRings = Rings("Ring_SwipeRight");
+        player.trackHoldRings = Rings("Ring_Hold");
+        var spare = UiBuild.Rect("Hold Rings", canvas, Vector2.Zero, Vector2.Zero).rectTransform();
+        player.rgPlayerHoldRingParent = spare;
+        var ringSprite = art?.LoadSprite("Ring_Hold");
+        player.playerHoldRingPrefab = new Prefab("Hold Ring", parent =>
+        {
+            var ring = UiBuild.Image("Hold Ring", parent ?? spare, ringSprite, Vector2.Zero, RingSize);
+            ring.raycastTarget = false;
+            return ring.gameObject;
+        });
+    }
+
+    /// <summary>The touch effects' layer sits on the judgement line: an effect's x is its finger's, its y 0.</summary>
+    private static void BuildTouchEffects(Transform canvas, RGPlayer player, AssetArchive? art)
+    {
+        var layer = UiBuild.Rect("Touch Effects", canvas, new Vector2(0f, JudgeLineY - Canvas.Y / 2), Vector2.Zero).rectTransform();
+        player.rgPlayerRebateParent = layer;
+        var frames = FrameSkeleton.FromArchive(art, "Touch");
+        player.playerRebatePrefab = new Prefab("Touch Effect", parent =>
+        {
+            var image = UiBuild.Image("Touch Effect", parent ?? layer, null, Vector2.Zero, TouchSize);
+            image.raycastTarget = false;
+            var effect = image.gameObject.AddComponent<SkeletonGraphic>();
+            effect.skeletonData = frames?.Data;
+            effect.Initialize();
+            var view = image.gameObject.AddComponent<FrameSkeletonView>();
+            (view.frames, view.animation, view.image) = (frames, effect, image);
+            return image.gameObject;
+        });
     }
 
     private static void BuildLanes(Transform canvas, RGPlayer player)
@@ -147,10 +266,13 @@ public static class RhythmGamePlayerScene
         var comboLabel = UiBuild.Label("Combo Label", canvas, new Vector2(660f, -250f), new Vector2(360f, 40f), 26, Ink, TextAnchor.MiddleCenter, top);
         UiBuild.Localize(comboLabel, "RG_Combo");
         player.scoreText = UiBuild.Label("Rate", canvas, new Vector2(660f, -110f), new Vector2(360f, 56f), 40, Ink, TextAnchor.MiddleCenter, top);
-        var bar = UiBuild.Image("Progress", canvas, null, new Vector2(0f, -100f), new Vector2(LaneWidth * Lanes, 8f), anchor: top);
+        var bar = UiBuild.Image("Progress", canvas, null, new Vector2(0f, -100f), new Vector2(LaneWidth * Lanes, 10f), anchor: top);
         bar.color = new Color(1f, 1f, 1f, 0.25f);
         bar.raycastTarget = false;
         player.progresBar = bar.rectTransform;
+        var progress = bar.gameObject.AddComponent<GameProgressBarController>();
+        progress.progressBarMat = bar;
+        player.progressBarController = progress;
         var pointer = UiBuild.Image("Progress Pointer", bar.transform, null, Vector2.Zero, new Vector2(16f, 16f), anchor: new Vector2(0f, 0.5f));
         pointer.color = Lantern;
         pointer.raycastTarget = false;

@@ -10,7 +10,11 @@ public class LanguageLoader : Component
     public AssetArchive? languageBundle;
     public bool loaded;
 
-    protected override void Start() => LoadLanguageBundles();
+    // A loader opened early by its builder keeps that archive.
+    protected override void Start()
+    {
+        if (!loaded) LoadLanguageBundles();
+    }
 
     public void LoadLanguageBundles()
     {
