@@ -36,15 +36,20 @@ public sealed class PlayerFixture : IDisposable
     /// <summary>A song whose both charts are <paramref name="chart"/> and whose music is silence of the given length.</summary>
     public RGPlayer StartText(string chart, float latencyMs = 0f, RGAutoPlay? auto = null, float musicSeconds = 12f, string id = "Zoltep05")
     {
+        var path = Path.Combine(folder, id.ToLowerInvariant());
+        File.WriteAllBytes(path, SongArchive(chart, id, musicSeconds));
+        return Start(path, id, MusicGameWindow.Difficulty.Easy, latencyMs, auto);
+    }
+
+    /// <summary>A playable song archive: <paramref name="chart"/> as both charts, with silence as its music.</summary>
+    public static byte[] SongArchive(string chart, string id, float musicSeconds = 12f)
+    {
         var project = ChartText.Parse(chart, id);
         project.musicTrack.musicAudioName = "song";
         var bytes = project.Serialize();
         var music = WavDecoder.Encode16(new float[(int)(musicSeconds * 8000)], 1, 8000);
-        var archive = new AssetArchiveWriter().Add("Project_Easy", AssetKind.Text, bytes).Add("Project_Hard", AssetKind.Text, bytes)
+        return new AssetArchiveWriter().Add("Project_Easy", AssetKind.Text, bytes).Add("Project_Hard", AssetKind.Text, bytes)
             .Add("song", AssetKind.AudioClip, music).ToArray();
-        var path = Path.Combine(folder, id.ToLowerInvariant());
-        File.WriteAllBytes(path, archive);
-        return Start(path, id, MusicGameWindow.Difficulty.Easy, latencyMs, auto);
     }
 
     public RGPlayer Start(string archivePath, string id, MusicGameWindow.Difficulty difficulty, float latencyMs = 0f, RGAutoPlay? auto = null)
@@ -88,6 +93,7 @@ public sealed class PlayerFixture : IDisposable
         foreach (var a in opened) a.Unload(true);
         RGPlayer.loadedBundle = null;
         EngineHost.ResetEngine();
+        GameProcess.Reset();
         AudioEngine.Reset();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }

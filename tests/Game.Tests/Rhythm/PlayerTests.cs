@@ -201,6 +201,70 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void TheFeedbackPoolsGoWithTheSession()
+    {
+        var p = fx.StartText(OneTap);
+        foreach (var name in new[] { RGPlayer.RebatePoolName, RGPlayer.HoldRingPoolName })
+            Assert.NotNull(ObjectPoolManager.Instance!.GetObjectPool(name, false));
+        p.ExitPlayer(restart: false);
+        fx.StepUntil(() => !p.active, 60);
+        foreach (var name in new[] { RGPlayer.RebatePoolName, RGPlayer.HoldRingPoolName })
+            Assert.Null(ObjectPoolManager.Instance!.GetObjectPool(name, false));
+        Assert.Empty(p.rebates);
+    }
+
+    [Fact]
+    public void ARestartKeepsTheHandOverReopensNothingAndWritesNoRecord()
+    {
+        var saves = Directory.CreateTempSubdirectory("restart-").FullName;
+        GameSave.savePath = saves;
+        GameSave.currentSave = GameSave.New();
+        var left = 0;
+        void Left(RGPlayer _) => left++;
+        RGPlayer.LeftWithoutIsland += Left;
+        try
+        {
+            var p = fx.StartText(OneTap, latencyMs: 40f);
+            RGPlayer.tutorialEnd = true;
+            var before = p.timeline;
+            p.ExitPlayer(restart: true);
+            Assert.True(fx.StepUntil(() => p.timeline != before && p.playing, 600), "the song did not start again");
+            Assert.Same(p, RGPlayer.Instance);
+            Assert.Equal(("Zoltep05", 40f, 0), (RGPlayer.loadedProjectName, RGPlayer.latency, RGPlayer.difficulty));
+            Assert.Equal(0, left);
+            Assert.Null(GameSave.currentSave!.FindMusicGameRecord("Zoltep05"));
+            // The closing line of a tutorial session belongs to that session only.
+            Assert.False(RGPlayer.tutorialEnd);
+        }
+        finally
+        {
+            RGPlayer.LeftWithoutIsland -= Left;
+            GameSave.currentSave = null;
+            GameSave.savePath = null;
+            try { Directory.Delete(saves, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void AHoldThatChangesLanesIsFollowedOnTheLatencyShiftedClock()
+    {
+        // The tightest tolerance (0.35 lane): a path read without the latency leaves the finger behind.
+        var p = fx.StartText("bpm 120\nlanes 4\ndifficulty 3\n8 hold 3 3@10/1 2@12/1 0@14/1\n", latencyMs: 600f, auto: new RGAutoPlay());
+        Assert.True(fx.PlayToTheEnd(), "the song never ended");
+        Assert.Equal((p.maxCombo, 0), (p.perfectCount, p.missCount));
+    }
+
+    [Fact]
+    public void ASongStartedWithoutTheShellShowsItsTextsInTheStoredLanguage()
+    {
+        Engine.Settings.SetString("Language", "ENG");
+        var p = fx.StartText(OneTap);
+        Assert.Equal("Zoltep05 - Easy", p.songName!.text);
+        var labels = p.playInfoRoot!.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.text).ToList();
+        Assert.Contains("Combo", labels);
+    }
+
+    [Fact]
     public void ABrokenChartEndsTheSessionWithAReasonInsteadOfWaiting()
     {
         var path = Path.Combine(Path.GetTempPath(), "orvanta-broken-" + Environment.ProcessId, "zoltep04");

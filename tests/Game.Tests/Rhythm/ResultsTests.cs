@@ -71,6 +71,15 @@ public sealed class ResultsTests : IDisposable
     }
 
     [Fact]
+    public void TheResultsHideEveryPauseControl()
+    {
+        var p = EndWith(10, 0, 10);
+        Assert.False(p.playPauseStateBtn!.gameObject.activeSelf, "the pause button shows under the results");
+        Assert.False(p.leaveButton!.gameObject.activeSelf);
+        Assert.False(p.restartButton!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void AFinishedSongLeavesByItselfAfterTheResults()
     {
         var p = fx.StartText("bpm 120\nlanes 4\n8 tap 0\n", auto: new RGAutoPlay(), musicSeconds: 6f);

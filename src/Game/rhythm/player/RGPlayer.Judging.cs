@@ -140,7 +140,8 @@ public partial class RGPlayer
             }
             if (!note.IsLongHold() || note.AllDone() || s < L + (t + hitCheckRange) - Time.deltaTime) continue;
             var hold = (PlayableLongHoldNode)note.note;
-            var position = note.EvaluateCurrentTrack(Math.Clamp(s - t, 0f, hold.GetTotalLength()));
+            // The path is followed on the same latency-shifted clock its points are judged and drawn on.
+            var position = note.EvaluateCurrentTrack(Math.Clamp(s - L - t, 0f, hold.GetTotalLength()));
             if (IsHeldAt(position)) continue;
             foreach (var sub in note.longHoldData)
             {
