@@ -892,7 +892,7 @@ def ui_texts():
         # songs
         ("Easy", "Easy"), ("Hard", "Hard"), ("Composer", "Composer"), ("Difficulty", "Difficulty"),
         ("CompleteRate", "Best"), ("Default", "Default"), ("StartGame", "Start"),
-        ("MusicTryAgain", "Try the song again?"), ("MusicTryAgainTutorial", "Practice again?"),
+        ("MusicTryAgain", "Try again"), ("MusicTryAgainTutorial", "Practice again?"),
         ("MusicTryAgainTutorialContent", "Would you like to go through this step once more?"),
         ("PERFECT", "Perfect"), ("NORMAL", "Good"), ("MISSED", "Miss"),
         # punctuation used when joining texts

@@ -43,6 +43,10 @@ public static class MusicGameTestScene
             gm.currentLanguage = LocalizationManager.NormalizeCode(Settings.GetString("Language", "ENG"));
             if (gm.currentLanguage == LocalizationManager.NotSet) gm.currentLanguage = "ENG";
             LocalizationManager.Instance?.LoadLanguages("TEXT_" + gm.currentLanguage);
+            // A first song starts with its tutorial, which speaks through the dialog tables.
+            var dialogs = new CSVFactory();
+            gm.languageLoader?.LoadLanguage(gm.currentLanguage, dialogs);
+            gm.languageLoader?.LoadTutorial(gm.currentLanguage, dialogs);
 
             var tables = GlobalManager.OpenShippedArchive("tables");
             MusicGameData.LoadPricing(tables?.LoadAsset<TextAsset>("csvMusicCost")?.Text ?? "", new CSVFactory());

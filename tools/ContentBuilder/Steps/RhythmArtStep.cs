@@ -135,8 +135,9 @@ public sealed class RhythmArtStep : IBuildStep
     private static void Cloud(SKCanvas c, Rng rng)
     {
         using var puff = Picture.Fill(SKColors.White.WithAlpha(235));
-        for (var i = 0; i < 9; i++) c.DrawCircle(60 + i * 48 + rng.Range(-10, 10), 100 + rng.Range(-24, 10), rng.Range(40, 62), puff);
-        c.DrawRect(60, 100, 392, 50, puff);
+        for (var i = 0; i < 9; i++) c.DrawCircle(64 + i * 48 + rng.Range(-8, 8), 96 + rng.Range(-24, 6), rng.Range(40, 56), puff);
+        // A rounded base joins the puffs without a square end.
+        c.DrawRoundRect(new SKRect(40, 96, 472, 150), 27, 27, puff);
     }
 
     // White from the top fading to nothing: the player tints it from clear to a blossom pink.

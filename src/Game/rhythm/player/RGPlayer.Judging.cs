@@ -404,7 +404,8 @@ public partial class RGPlayer
 
     private void AnyPoor()
     {
-        if (pooring) return;
+        // The practice runs on its own short timeline: its misses are no place on the song's bar.
+        if (pooring || tutorialMode) return;
         barOfPerfectPoor.Add(Fraction());
         progressBarController?.RefreshMaterial(Fraction(), barOfPerfectPoor);
         pooringTimer = 0f;
@@ -413,7 +414,7 @@ public partial class RGPlayer
 
     private void AnyPerfectOrNormal()
     {
-        if (!pooring || pooringTimer <= 1f) return;
+        if (!pooring || pooringTimer <= 1f || tutorialMode) return;
         barOfPerfectPoor.Add(Fraction());
         progressBarController?.RefreshMaterial(Fraction(), barOfPerfectPoor);
         pooring = false;

@@ -50,6 +50,7 @@ public partial class RGPlayer
         normalCount = perfectCount = missCount = combo = 0;
         // The practice misses belong to the practice timeline, not to the song's progress bar.
         barOfPerfectPoor.Clear();
+        progressBarController?.ResetMaterial();
         pooring = false;
         pooringTimer = 99f;
         UpdateCombo();

@@ -68,7 +68,7 @@ public partial class RGPlayer
             if (now >= PracticeDialogTime && !triggered && !retry)
             {
                 playing = false;
-                DialogControl.Play("T087_D_01", () => answer.alphaStart = true);
+                Speak("T087_D_01", () => answer.alphaStart = true);
                 triggered = true;
             }
             else if (JudgeLineAlpha >= 1f && !alphaEnd && !retry)
@@ -106,7 +106,7 @@ public partial class RGPlayer
             if (timeline!.currentTime >= PracticeDialogTime && !triggered && !retry)
             {
                 playing = false;
-                DialogControl.Play("T088_D_01", () => playing = true);
+                Speak("T088_D_01", () => playing = true);
                 triggered = true;
             }
             else if (perfectCount + normalCount > 4) (end, answer.answer, answer.repeat) = (true, true, false);
@@ -136,7 +136,7 @@ public partial class RGPlayer
             if (timeline!.currentTime >= PracticeDialogTime && !triggered && !retry)
             {
                 playing = false;
-                DialogControl.Play("T089_D_01", () => playing = true);
+                Speak("T089_D_01", () => playing = true);
                 triggered = true;
             }
             else if (perfectCount > 0 || normalCount > 0) (end, answer.answer, answer.repeat) = (true, true, false);
@@ -200,15 +200,22 @@ public partial class RGPlayer
     private static IEnumerator PlayDialog(string id)
     {
         var finished = false;
-        DialogControl.Play(id, () => finished = true);
+        Speak(id, () => finished = true);
         while (!finished) yield return null;
     }
 
     private IEnumerator PlayDialogThenResume(string id)
     {
-        DialogControl.Play(id, () => playing = true);
+        Speak(id, () => playing = true);
         while (!playing) yield return null;
     }
+
+    /// <summary>A line of the tutorial; its portrait leaves with it, so nothing stands over the lanes during the practice.</summary>
+    private static void Speak(string id, Action then) => DialogControl.Play(id, () =>
+    {
+        if (DialogControl.Instance is { } dialog && dialog.Exists()) dialog.Initialize();
+        then();
+    });
 
     private bool NoteViewsInUse() => playerNotePool?.busyPool.Contains(true) ?? false;
 
