@@ -61,6 +61,7 @@ public static class IslandFeatures
         TravelLogFactory.Build,
         LightSpeedWindowFactory.Build,
         BonsaiFactory.Build,
+        MusicGameWindowFactory.Build,
         Orvanta.PreparationWindowFactory.Build,
         GuideFeatureFactory.Build,
         SocialIsland.Build,

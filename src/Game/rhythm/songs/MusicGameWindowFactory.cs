@@ -24,6 +24,10 @@ public static class MusicGameWindowFactory
     public static readonly Vector2 PageDotSize = new(34, 34);
     public const float PageDotStep = 52f;
 
+    /// <summary>The island's song window, which the bonsai's hub opens; it asks its questions through the shell's window.</summary>
+    public static void Build(IslandBuild island) =>
+        Create(island.windows, GlobalManager.Instance?.confirmation ?? WindowFactory.CreateConfirmation(island.windows));
+
     public static MusicGameWindow Create(Transform parent, ConfirmationWindow? confirmation = null)
     {
         var (root, frame) = WindowFactory.WindowRoot("Music Game Window", parent, FrameSize);
