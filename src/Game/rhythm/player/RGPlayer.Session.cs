@@ -127,7 +127,12 @@ public partial class RGPlayer
         UpdateTimeInfo();
         UpdateNoteControllers();
         UpdateRings();
-        if (FindImportedImage("splash-image") is { } splash && middleSprite is not null) middleSprite.sprite = splash;
+        if (middleSprite is not null)
+        {
+            // A song without a picture leaves the sky bare rather than a blank sheet over it.
+            middleSprite.sprite = FindImportedImage("splash-image");
+            middleSprite.enabled = middleSprite.sprite is not null;
+        }
 
         if (FindImportedAudio(project.musicTrack.musicAudioName)?.clip is not { } clip) { Broken($"the music clip {project.musicTrack.musicAudioName} is not in the song"); yield break; }
         musicAudio ??= Metronome.Instance?.gameObject.GetComponent<AudioSource>();

@@ -213,7 +213,8 @@ public partial class RGPlayer
     /// <summary>A line of the tutorial; its portrait leaves with it, so nothing stands over the lanes during the practice.</summary>
     private static void Speak(string id, Action then) => DialogControl.Play(id, () =>
     {
-        if (DialogControl.Instance is { } dialog && dialog.Exists()) dialog.Initialize();
+        if (DialogControl.Instance is { } dialog && dialog.Exists())
+            foreach (var portrait in dialog.characterPortraits) portrait.color = new Color(1f, 1f, 1f, 0f);
         then();
     });
 

@@ -1,0 +1,80 @@
+using Game.Tests.Rhythm;
+using Orvanta;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// The three endings of the results in the real window, from short songs put in the data folder as downloads:
+/// nothing played (bad), two notes on one lane at once where a finger can take only one (exactly half: normal),
+/// every note played (perfect, with the banner). The pause controls are gone under the results.
+/// </summary>
+[Collection(XvfbCollection.Name)]
+public sealed class SongEndingScreenshotTests(XvfbSession display)
+{
+    /// <summary>
+    /// Frames from the ending to the shot: past the score's count (a short pop, then 85 frames) with the banner
+    /// up, and well before the results leave two seconds later, at any frame rate from 30 a second.
+    /// </summary>
+    private const int AfterEnding = 115;
+
+    [Fact]
+    public void EachEndingShowsItsRateAndOnlyAWholeRateHasTheBanner()
+    {
+        using var dir = new TempFolder();
+        (string name, string chart, bool autoplay)[] runs =
+        [
+            ("ending-bad", "bpm 120\nlanes 4\nsheet 1\n2 tap 1\n", false),
+            ("ending-normal", "bpm 120\nlanes 4\nsheet 1\n2 tap 1\n2 tap 1\n", true),
+            ("ending-perfect", "bpm 120\nlanes 4\nsheet 1\n2 tap 1\n", true),
+        ];
+        var results = runs.AsParallel().Select(r =>
+        {
+            const string id = "Zoltep01";
+            var folder = Path.Combine(dir[r.name], "persistent", "Official-Updated", id);
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, id.ToLowerInvariant()), PlayerFixture.SongArchive(r.chart, id, musicSeconds: 1.5f));
+            File.WriteAllText(dir[r.name + ".json"], "{ \"Language\": \"ENG\" }");
+            RunResult Play(int frames, string? shot)
+            {
+                string[] args = ["--data-dir", dir[r.name], "--settings", dir[r.name + ".json"], "--song", id, "--frames", frames.ToString()];
+                if (shot is not null) args = [.. args, "--screenshot", shot];
+                return OrvantaProcess.Run(r.autoplay ? ["--autoplay", .. args] : args, display.Environment, TimeSpan.FromSeconds(180));
+            }
+            // The window runs on real time: a first play tells in which frame the ending comes.
+            var first = Play(3000, null);
+            var ending = first.StderrLines.Select(l => EndingFrame.Match(l)).FirstOrDefault(m => m.Success);
+            if (ending is null) return (r.name, run: first, png: (PngImage?)null);
+            var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
+            var run = Play(int.Parse(ending.Groups[1].Value) + AfterEnding, shot);
+            return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
+        }).ToDictionary(r => r.name);
+        foreach (var (name, (_, run, png)) in results)
+        {
+            Assert.True(run.ExitCode == 0 && png is not null, name + ": " + run);
+            Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
+        }
+
+        Assert.Contains(results["ending-bad"].run.StderrLines, l => l.Contains("Song complete rate 0 "));
+        Assert.Contains(results["ending-normal"].run.StderrLines, l => l.Contains("Song complete rate 0.5 "));
+        Assert.Contains(results["ending-perfect"].run.StderrLines, l => l.Contains("Song complete rate 1 "));
+        foreach (var (name, (_, run, png)) in results)
+        {
+            // The score in lantern yellow in the middle; nothing left of the pause button at the top right.
+            var score = Count(png!, 390, 250, 500, 110, Lantern);
+            Assert.True(score > 2000, $"{name}: no score ({score})");
+            var pause = Count(png!, 1160, 12, 107, 44, Bright);
+            Assert.True(pause < 20, $"{name}: the pause button shows under the results ({pause})");
+        }
+        // The banner's white letters below the score, only for the whole rate.
+        Assert.True(Count(results["ending-perfect"].png!, 390, 400, 500, 70, Bright) > 400, "no banner on the perfect ending");
+        Assert.True(Count(results["ending-normal"].png!, 390, 400, 500, 70, Bright) < 100, "a banner on the normal ending");
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex EndingFrame = new(@"Song complete rate \S+ at frame (\d+)");
+
+    private static bool Lantern((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G > 170 && p.R - p.B > 50;
+    private static bool Bright((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 200 && p.B > 200;
+
+    private static int Count(PngImage png, int x, int y, int w, int h, Func<(byte R, byte G, byte B, byte A), bool> test) =>
+        Enumerable.Range(x, w).SelectMany(i => Enumerable.Range(y, h).Select(j => png[i, j])).Count(test);
+}
