@@ -25,6 +25,7 @@ public sealed class GameProgressBarController : Component
     public float[] dataProgress { get; private set; } = new float[DataSize];
     public int dataCount { get; private set; } = 1;
 
+    private readonly Color[] pixels = new Color[TextureWidth];
     private int paintedColumns = -1;
     private bool dirty = true;
 
@@ -82,7 +83,6 @@ public sealed class GameProgressBarController : Component
             progressBarMat.sprite = Sprite.Create(createdTexture);
             progressBarMat.color = Color.white;
         }
-        var pixels = new Color[TextureWidth];
         for (var x = 0; x < TextureWidth; x++) pixels[x] = ColorAt((x + 0.5f) / TextureWidth);
         createdTexture.SetPixels(pixels);
         createdTexture.Apply();

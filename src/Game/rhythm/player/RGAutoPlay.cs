@@ -28,7 +28,7 @@ public sealed class RGAutoPlay(float jitterSeconds = 0f, int seed = 0)
         var listeners = player.mobileInputs;
         // A finger lifts after its tap; one on a hold stays down until the hold is over.
         foreach (var lane in listeners)
-            if (lane.touchID == lane.index && !holding.Any(n => n.track == lane.index)) lane.touchID = -1;
+            if (lane.touchID == lane.index && !HoldsOn(lane.index)) lane.touchID = -1;
         // Notes in chart order, so every jitter is drawn in the same order on every run.
         foreach (var note in player.allNotes)
         {
@@ -62,5 +62,11 @@ public sealed class RGAutoPlay(float jitterSeconds = 0f, int seed = 0)
             finger.holdValue = position;
             finger.resetHoldValueTimer = 0f;
         }
+    }
+
+    private bool HoldsOn(int lane)
+    {
+        foreach (var note in holding) if (note.track == lane) return true;
+        return false;
     }
 }

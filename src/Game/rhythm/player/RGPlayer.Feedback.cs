@@ -208,7 +208,8 @@ public partial class RGPlayer
         }
     }
 
-    private ButterflyEmitter?[] Butterflies => [butterflyL, butterflyR, butterflyM];
+    private ButterflyEmitter?[]? butterflies;
+    private ButterflyEmitter?[] Butterflies => butterflies ??= [butterflyL, butterflyR, butterflyM];
 
     private static void SetAlpha(Image? image, float a)
     {
