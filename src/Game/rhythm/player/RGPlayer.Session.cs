@@ -188,6 +188,8 @@ public partial class RGPlayer
             pools.RemoveObjectPool(name, false);
         }
         playerNotePool = playerPNMTextPool = playerRebatePool = playerHoldRingPool = null;
+        // A restart keeps the scene: effects under lifted fingers must not stay behind.
+        foreach (var effect in rebates.Values) effect.gameObject.SetActive(false);
         rebates.Clear();
     }
 

@@ -24,8 +24,6 @@ public partial class RGPlayer
     /// <summary>The outcome of the step under way: known, and whether it asks for a retry.</summary>
     private sealed class StepAnswer { public bool answer, repeat, alphaStart; }
 
-    private StepAnswer stepAnswer = new();
-
     // Step charts, in beats at 120 bpm (half a second a beat): the note stands at 4 s on the last lane.
     private const string TapPractice = "bpm 120\nlanes 4\n8 tap 3\n";
     private const string HoldPractice = "bpm 120\nlanes 4\n8 hold 3 3@10/1 2@12/1\n";
@@ -61,7 +59,7 @@ public partial class RGPlayer
         InstallPractice(TapPractice, 4.5f);
         if (!retry) SetJudgeLineAlpha(0f);
         bool end = false, triggered = false, alphaEnd = false;
-        var answer = stepAnswer = new StepAnswer();
+        var answer = new StepAnswer();
         while (!end)
         {
             var now = timeline!.currentTime;
@@ -100,7 +98,7 @@ public partial class RGPlayer
     {
         InstallPractice(HoldPractice, 8f);
         bool end = false, triggered = false;
-        var answer = stepAnswer = new StepAnswer();
+        var answer = new StepAnswer();
         while (!end)
         {
             if (timeline!.currentTime >= PracticeDialogTime && !triggered && !retry)
@@ -130,7 +128,7 @@ public partial class RGPlayer
     {
         InstallPractice(SwipePractice, 4.5f);
         bool end = false, triggered = false;
-        var answer = stepAnswer = new StepAnswer();
+        var answer = new StepAnswer();
         while (!end)
         {
             if (timeline!.currentTime >= PracticeDialogTime && !triggered && !retry)
