@@ -20,7 +20,7 @@ public sealed class ButterflyEmitter : Component
     private readonly float[] age = new float[Capacity];
     private readonly Vector2[] origin = new Vector2[Capacity];
     private float pending;
-    private Random random = new(5);
+    private readonly Random random = new(5);
 
     public int aliveCount { get; private set; }
 
