@@ -258,10 +258,11 @@ public partial class MainUI
     {
         if (id == GameSave.AdvertFriendID) return !save.ShouldDisplayADFriend();
         if (id is "F10" or "F11" or "F12") return false;
+        // The early lessons need this friend on the island whatever its stay, also once the save has
+        // dropped its overdue record, or the lesson that taps it would wait for ever.
+        if (id == "F1" && save.RequireTutorial("018") && !save.RequireTutorial("023")) return false;
         var friend = save.FindFriend(id);
         if (ReferenceEquals(friend, Friend.Empty)) return true;
-        // The early lessons need this friend on the island.
-        if (id == "F1" && save.RequireTutorial("018") && !save.RequireTutorial("023")) return false;
         return !StaysOn(save, friend);
     }
 
