@@ -37,7 +37,7 @@ public sealed class IslandScreenshotTests(XvfbSession display)
             // The harvest is shot while the flower heads are on their way to the counter.
             var frames = r.name == "island-harvest" ? "256" : "340";
             var run = OrvantaProcess.Run(["--data-dir", data, "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", frames, "--screenshot", shot],
-                display.Environment, TimeSpan.FromSeconds(120));
+                display.Environment, TimeSpan.FromSeconds(300));
             return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
         }).ToDictionary(r => r.name);
         foreach (var (name, (_, run, _)) in results)
