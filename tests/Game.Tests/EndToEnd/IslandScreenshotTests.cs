@@ -34,8 +34,8 @@ public sealed class IslandScreenshotTests(XvfbSession display)
             var data = dir[r.name];
             File.WriteAllText(dir[r.name + ".txt"], r.script);
             var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
-            // The harvest is shot while the flower heads are on their way to the counter.
-            var frames = r.name == "island-harvest" ? "256" : "340";
+            // The harvest is shot the frame after the press, so even slow frames find the heads on their way.
+            var frames = r.name == "island-harvest" ? "251" : "340";
             var run = OrvantaProcess.Run(["--data-dir", data, "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", frames, "--screenshot", shot],
                 display.Environment, TimeSpan.FromSeconds(300));
             return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
