@@ -5,7 +5,7 @@ using Behaviour = ILVYAIController.ILVYBehaviour;
 
 namespace Game.Tests.Island;
 
-/// <summary>The guide among the island's real figures and camera, headless on the shipped content.</summary>
+/// <summary>The guide among the island's real figures and camera, and the tilt's layers, headless on the shipped content.</summary>
 [Collection(EngineCollection.Name)]
 public sealed class IslandGuideTests
 {
@@ -49,5 +49,15 @@ public sealed class IslandGuideTests
         var view = Camera.main.transform.position;
         var target = zoom.ClampCameraPosition(guide.transform.position, zoom.minCameraSize, Camera.main.aspect);
         Assert.True(Vector2.Distance(new(view.X, view.Y), new(target.X, target.Y)) < 1f, $"camera {view}, guide {guide.transform.position}");
+    }
+
+    [Fact]
+    public void TheTiltMovesTheSkyTheMeadowFrontAndTheMemoryTree()
+    {
+        using var f = new IslandFixture();
+        var tilt = AccelerometerControl.Instance!;
+        Assert.Equal(
+            [tilt.bgTransform!.gameObject.name, "Meadow Front", f.Main.memoryTree!.gameObject.name],
+            tilt.accelControlViews.Select(v => v.target.gameObject.name));
     }
 }
