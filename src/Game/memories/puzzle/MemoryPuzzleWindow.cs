@@ -26,6 +26,8 @@ public partial class MemoryPuzzleWindow : UIWindow
     public Image? infoReward, infoSkip, memoryRarityBorder;
     public GameObject? rewardGO, skipGO, bestRecordGO;
     public Button? startButton, skipButton;
+    /// <summary>The hold-to-preview button of play.</summary>
+    public Button? previewButton;
     public Sprite? dandelionRewardSprite;
     public Sprite? normalBorderSprite, rareBorderSprite, superRareBorderSprite, ssrBorderSprite;
     public Sprite? normalBorderSpriteSC, rareBorderSpriteSC, superRareBorderSpriteSC, ssrBorderSpriteSC;
@@ -66,6 +68,7 @@ public partial class MemoryPuzzleWindow : UIWindow
         Instance = this;
         isOpen = () => Instance is { open: true };
         onAddTimeTurn = (seconds, turns) => Instance?.AddTimeTurn(seconds, turns);
+        GmTool.playPuzzle = PlayFromGameMaster;
     }
 
     protected override void OnDestroy()
@@ -75,6 +78,12 @@ public partial class MemoryPuzzleWindow : UIWindow
         Instance = null;
         isOpen = null;
         onAddTimeTurn = null;
+        GmTool.playPuzzle = null;
+    }
+
+    private void PlayFromGameMaster(string memoryID, float time, int size, int turn, bool allRandom)
+    {
+        if (SetWithMemory(memoryID, time, size, turn, allRandom) && !open) OpenWindow();
     }
 
     // ---- set-up ----
