@@ -19,9 +19,7 @@ public static class WindowsTestScene
         var shell = new GameObject("GlobalManager").AddComponent<GlobalManager>();
         shell.loadCompleted = true;
         // Pressed and closed like the game's windows.
-        var events = new GameObject("EventSystem");
-        events.AddComponent<EventSystem>();
-        events.AddComponent<StandaloneInputModule>();
+        ShellScene.CreateEventSystem();
 
         var canvas = UIObject.Create("Canvas").AddComponent<Canvas>();
         var sky = UIObject.Create("Sky", canvas.transform);
