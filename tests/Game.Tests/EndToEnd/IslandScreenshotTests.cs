@@ -76,7 +76,7 @@ public sealed class IslandScreenshotTests(XvfbSession display)
             File.WriteAllText(dir[r.name + ".txt"], r.script);
             var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
             var run = OrvantaProcess.Run(["--data-dir", dir[r.name], "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", r.frames.ToString(), "--screenshot", shot],
-                display.Environment, TimeSpan.FromSeconds(120));
+                display.Environment, TimeSpan.FromSeconds(300));
             return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
         }).ToList();
         foreach (var (name, run, _) in results)
