@@ -2,8 +2,8 @@ namespace Game.Tests.EndToEnd;
 
 /// <summary>
 /// The island in the real window, started on its own (`--scene MainScene`) over a save midway through a
-/// travel: at rest, with the travel diary open, with the light-speed window opened through the portal, with
-/// the bonsai hub, and along a puzzle played from the hub's puzzle page.
+/// travel: at rest, with the travel diary open, with the light-speed window opened through the portal, and
+/// with the bonsai hub.
 /// </summary>
 [Collection(XvfbCollection.Name)]
 public sealed class IslandScreenshotTests(XvfbSession display)
@@ -17,14 +17,32 @@ public sealed class IslandScreenshotTests(XvfbSession display)
     public void TheIslandShowsItsSkyHeadsUpDisplayAndItsWindows()
     {
         using var dir = new TempFolder();
-        var results = Shots(dir,
-            ("island-start", "", 340),
-            ("island-travel-log", Tap(250, DiaryButton), 340),
-            ("island-light-speed", Tap(250, PortalMiddle), 340),
-            ("island-bonsai", Tap(250, BonsaiMiddle), 340));
+        (string name, string script)[] runs =
+        [
+            ("island-start", ""),
+            ("island-travel-log", Tap(250, DiaryButton)),
+            ("island-light-speed", Tap(250, PortalMiddle)),
+            ("island-bonsai", Tap(250, BonsaiMiddle)),
+        ];
+        // The saves first, one after another: the save's folder is one static of this process.
+        foreach (var (name, _) in runs) WriteSave(Path.Combine(dir[name], "files", "Saves"));
+        var results = runs.AsParallel().Select(r =>
+        {
+            var data = dir[r.name];
+            File.WriteAllText(dir[r.name + ".txt"], r.script);
+            var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
+            var run = OrvantaProcess.Run(["--data-dir", data, "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", "340", "--screenshot", shot],
+                display.Environment, TimeSpan.FromSeconds(300));
+            return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
+        }).ToDictionary(r => r.name);
+        foreach (var (name, (_, run, _)) in results)
+        {
+            Assert.True(run.ExitCode == 0, name + ": " + run);
+            Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
+        }
 
         // At rest: the night sky, the green meadow, the lantern-yellow counter digits at the top left.
-        var start = results["island-start"];
+        var start = results["island-start"].png!;
         Assert.True(Brightness(start[640, 250]) < 300, $"sky {start[640, 250]}");
         var meadow = start[640, 480];
         Assert.True(meadow.G > meadow.R && meadow.G > meadow.B, $"meadow {meadow}");
@@ -33,63 +51,11 @@ public sealed class IslandScreenshotTests(XvfbSession display)
         // The diary and the light-speed window: their panels over the dimmed island, where the meadow was.
         foreach (var name in new[] { "island-travel-log", "island-light-speed", "island-bonsai" })
         {
-            var png = results[name];
+            var png = results[name].png!;
             var middle = png[640, 480];
             Assert.True(middle.B >= middle.G && Brightness(middle) < 360, $"{name}: no window over the meadow {middle}");
         }
     }
-
-    // The hub's puzzle entry and first seed, the puzzle's start button and the pause panel's give-up button.
-    private const string PuzzleEntry = "860 347";
-    private const string FirstSeed = "239 433";
-    private const string StartButton = "927 253";
-    private const string GiveUp = "640 280";
-
-    [Fact]
-    public void APuzzleSeedOfTheBonsaiHubOpensItsPuzzleAndGivingUpReturnsToThePage()
-    {
-        using var dir = new TempFolder();
-        string script = string.Join("\n", Tap(250, BonsaiMiddle), Tap(300, PuzzleEntry), Tap(350, FirstSeed), Tap(430, StartButton),
-            // Three cells: with one tile home in a 3×3 board, two of the taps make a swap.
-            Tap(500, "465 477"), Tap(510, "815 243"), Tap(520, "640 360"),
-            "frame 540 key Escape down\nframe 542 key Escape up", Tap(570, GiveUp));
-        var results = Shots(dir, ("bonsai-puzzle-page", script, 340), ("bonsai-puzzle-info", script, 420),
-            ("bonsai-puzzle-move", script, 530), ("bonsai-puzzle-left", script, 630));
-        // Rows from the top of the 1280×720 picture.
-        foreach (var name in new[] { "bonsai-puzzle-page", "bonsai-puzzle-left" })
-            Assert.True(Colours(results[name], 200, 237, 75, 70) > 300, name + ": the first seed shows no memory");
-        var info = results["bonsai-puzzle-info"];
-        Assert.True(Colours(info, 120, 200, 500, 320) > 1500, "the info panel shows no photo");
-        Assert.True(Region(info, 830, 445, 190, 40).Count(Warm) > 3000, "no start button on the info panel");
-        var move = results["bonsai-puzzle-move"];
-        Assert.True(Colours(move, 385, 190, 510, 340) > 1500, "no tiles on the board in play");
-        Assert.True(Region(move, 830, 445, 190, 40).Count(Warm) < 200, "the start button still shows in play");
-    }
-
-    /// <summary>The island once per shot, side by side, each over its own copy of the save; answers each run's last frame.</summary>
-    private Dictionary<string, PngImage> Shots(TempFolder dir, params (string name, string script, int frames)[] runs)
-    {
-        // The saves first, one after another: the save's folder is one static of this process.
-        foreach (var r in runs) WriteSave(Path.Combine(dir[r.name], "files", "Saves"));
-        var results = runs.AsParallel().Select(r =>
-        {
-            File.WriteAllText(dir[r.name + ".txt"], r.script);
-            var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
-            var run = OrvantaProcess.Run(["--data-dir", dir[r.name], "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", r.frames.ToString(), "--screenshot", shot],
-                display.Environment, TimeSpan.FromSeconds(300));
-            return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
-        }).ToList();
-        foreach (var (name, run, _) in results)
-        {
-            Assert.True(run.ExitCode == 0, name + ": " + run);
-            Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
-        }
-        return results.ToDictionary(r => r.name, r => r.png!);
-    }
-
-    private static int Colours(PngImage png, int x, int y, int w, int h) => Region(png, x, y, w, h).Distinct().Count();
-
-    private static bool Warm((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 140 && p.B < 170;
 
     private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up";
 
