@@ -26,14 +26,14 @@ public partial class MemoryPuzzleWindow : UIWindow
     public Image? infoReward, infoSkip, memoryRarityBorder;
     public GameObject? rewardGO, skipGO, bestRecordGO;
     public Button? startButton, skipButton;
-    /// <summary>The hold-to-preview button of play.</summary>
-    public Button? previewButton;
     public Sprite? dandelionRewardSprite;
     public Sprite? normalBorderSprite, rareBorderSprite, superRareBorderSprite, ssrBorderSprite;
     public Sprite? normalBorderSpriteSC, rareBorderSpriteSC, superRareBorderSpriteSC, ssrBorderSpriteSC;
 
     // ---- play ----
     public Text? playTimeText, playTurnText;
+    /// <summary>The hold-to-peek button under the board.</summary>
+    public Button? previewButton;
     public ConfirmationWindow? confirmation;
     public GainItemWindow? gainItemWindow;
     /// <summary>Refreshes the bonsai hub's puzzle page; the island sets it.</summary>
