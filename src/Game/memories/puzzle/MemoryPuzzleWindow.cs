@@ -32,6 +32,8 @@ public partial class MemoryPuzzleWindow : UIWindow
 
     // ---- play ----
     public Text? playTimeText, playTurnText;
+    /// <summary>The hold-to-peek button under the board.</summary>
+    public Button? previewButton;
     public ConfirmationWindow? confirmation;
     public GainItemWindow? gainItemWindow;
     /// <summary>Refreshes the bonsai hub's puzzle page; the island sets it.</summary>

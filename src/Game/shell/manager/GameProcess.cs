@@ -65,6 +65,7 @@ public static class GameProcess
         Orvanta.MemoryTree.touchMovedCamera = null;
         Orvanta.MemoryTree.onForce016 = Orvanta.MemoryTree.onForce037 = null;
         GmTool.playPuzzle = null;
+        Bonsai.onPuzzleSeedChosen = null;
         LoginBonusWindow.onShowDataError = null;
         LoginBonusWindow.onShowLoginBonusDot = null;
         LoginBonusWindow.current = null;
