@@ -451,7 +451,7 @@ public partial class TutorialTrigger
     private void ChooseFirstSong(MusicGameWindow songs)
     {
         var row = songs.items.ElementAtOrDefault(0);
-        if (row?.openMusicButton is not { } open || !row.gameObject.activeInHierarchy)
+        if (row?.openMusicButton is not { } open || row.header is null || !row.gameObject.activeInHierarchy)
         {
             PassOverSongLesson("no first song");
             return;

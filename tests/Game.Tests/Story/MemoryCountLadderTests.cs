@@ -219,4 +219,99 @@ public sealed class MemoryCountLadderTests
         Assert.False(TriggerByMemoryCount(), "asked once, whatever the answer");
         AssertUnblocked(f);
     }
+
+    private static IEnumerable<string> Steps(StoryFixture f) => f.Trace.Lines.Where(l => !l.StartsWith("camera", StringComparison.Ordinal));
+
+    [Fact]
+    public void TheRockStorageOpensThenTheGuideTalksThenTheCameraGoesBack()
+    {
+        using var f = Island(0, 2);
+        var guide = ILVYAIController.Instance!;
+
+        Assert.True(TriggerByMemoryCount());
+        f.PlayDialogThrough();
+        f.TapForcedTarget();
+        Assert.True(f.Host.StepUntil(() => f.Island.Main.rockStorage!.open, 300), "the rock storage never opened");
+        f.PlayDialogThrough();
+        Assert.True(f.Host.StepUntil(() => f.Trigger.forcingControl != ForceControlMode.None, 300), "the guide was never pointed at");
+        f.TapForcedTarget();
+        f.PlayDialogThrough();
+
+        Assert.Equal(["say T055_D_01", "tap world Rock Storage", "say T056_D_01", "tap world " + guide.name, "record MemCount2"], Steps(f));
+        Assert.Equal([$"camera size {f.Manager.originalCameraSize:0.##} over 1s", "camera (0, 0, -90) over 1s"], f.Trace.Lines.TakeLast(2));
+        Assert.False(f.Island.Main.rockStorage!.open);
+        AssertUnblocked(f);
+    }
+
+    [Fact]
+    public void TheCompanionGoodsLeadOnToTheAchievementPage()
+    {
+        using var f = Island(4, 5);
+
+        Assert.True(TriggerByMemoryCount());
+        f.PlayDialogThrough();
+        f.TapForcedTarget();
+        f.PlayDialogThrough();
+        Assert.True(f.Host.StepUntil(() => f.Trigger.forcingControl == ForceControlMode.UI, 300), "the achievement button was never pointed at");
+        Assert.False(f.Island.Main.tradeSquare!.open);
+        f.TapForcedTarget();
+        Assert.True(f.Host.StepUntil(() => f.Island.Main.achievementPage!.open, 300), "the achievement page never opened");
+        f.PlayDialogThrough();
+
+        Assert.Equal(["say T016_D_01", "tap world Trade Square", "say T017_D_01", "tap ui " + f.Island.Main.achievementButton!.name, "say T018_D_01", "record MemCount5"], Steps(f));
+        AssertUnblocked(f);
+    }
+
+    // the island can place the advert friend → the row starts?
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]                     // passed over, so the later rows are not held back
+    public void TheAdvertFriendIsCalledInOrPassedOver(bool placeable)
+    {
+        using var f = Island(8, 20);
+        if (!placeable) f.Island.Main.islandFriends = null;
+
+        Assert.Equal(placeable, TriggerByMemoryCount());
+        if (placeable)
+        {
+            f.TapForcedTarget();
+            f.PlayDialogThrough();
+        }
+
+        Assert.Equal(placeable ? ["tap world F9", "say T075_D_01", "record MemCount25"] : ["record MemCount25"], Steps(f));
+        AssertUnblocked(f);
+        Assert.True(TriggerByMemoryCount());
+        Assert.Equal("say T069_D_01", f.Trace.Lines.Last());
+    }
+
+    // songs listed → the lesson's last step
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]                     // nothing to open: passed over, so the later rows are not held back
+    public void TheFirstSongLessonPointsAtTheDetailStartOrIsPassedOver(bool listed)
+    {
+        using var f = Island(10, 23);
+        if (!listed) Bonsai.musicHeaders = [];
+        var songs = MusicGameWindowFactory.Create(f.Island.Main.uiCanvas!.transform, f.Island.Main.Confirmation);
+        Assert.True(f.Host.StepUntil(() => songs.initialized, 300), "the song window never got ready");
+
+        Assert.True(TriggerByMemoryCount());
+        f.PlayDialogThrough();
+        f.TapForcedTarget();                // the bonsai
+        f.PlayDialogThrough();
+        f.TapForcedTarget();                // the songs entry
+        Assert.True(f.Host.StepUntil(() => songs.open, 300), "the song window never opened");
+        if (!listed)
+        {
+            f.Host.StepSeconds(1.0);
+            Assert.Equal(["say T084_D_01", "tap world Bonsai", "say T085_D_01", "tap ui Songs", "record MemCount23"], Steps(f));
+            AssertUnblocked(f);
+            return;
+        }
+        f.TapForcedTarget();                // the first song
+
+        Assert.Equal(["say T084_D_01", "tap world Bonsai", "say T085_D_01", "tap ui Songs", "tap ui Face", "tap ui Start Button"], Steps(f));
+        Assert.True(songs.detailObject!.activeSelf, "the first song's detail is shown");
+        Assert.Equal(songs.detailStartButton!.transform, f.Trigger.forceUITarget);
+    }
 }
