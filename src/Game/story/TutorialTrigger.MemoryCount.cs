@@ -62,9 +62,6 @@ public partial class TutorialTrigger
     ];
 
     public const float FocusSize = 4.46f;
-    public static readonly Vector3 TradeSquareSpot = new(-5.77f, -3f, CameraZ);
-    public static readonly Vector3 TreeSpot = new(-8.23f, -2.12f, CameraZ);
-    public static readonly Vector3 CentreSpot = new(0f, 0f, CameraZ);
     public static readonly Color FadeBlack = new(0f, 0f, 0f, 1f);
 
     /// <summary>The first due row; the song row waits out the test edition, the rating question the domestic one.</summary>
@@ -145,9 +142,8 @@ public partial class TutorialTrigger
 
     private void ShowNewGoods(MemoryCountRow row, MainUI main)
     {
-        CameraSize(FocusSize, 2f);
-        CameraPosition(TradeSquareSpot, 2f);
         var square = main.tradeSquare;
+        FocusOn(square?.controller?.gameObject, 2f, 2f);
         TapWorld(square?.controller?.gameObject, () =>
         {
             UnleashControl();
@@ -167,8 +163,7 @@ public partial class TutorialTrigger
             case "MemCount40":
                 Say(row.secondDialog!, () =>
                 {
-                    CameraSize(FocusSize, 2f);
-                    CameraPosition(TreeSpot, 1f);
+                    FocusOn(main.memoryTree?.gameObject, 2f, 1f);
                     CloseThen(square, () => TapTree(main));
                 });
                 break;
@@ -197,9 +192,22 @@ public partial class TutorialTrigger
 
     private void WalkToTree(MainUI main)
     {
-        CameraSize(FocusSize, 2f);
-        CameraPosition(TreeSpot, 1f);
+        FocusOn(main.memoryTree?.gameObject, 2f, 1f);
         TapTree(main);
+    }
+
+    /// <summary>
+    /// The camera at the focus size over the object the beat points at, kept inside the island's bounds,
+    /// so the forced target is always on screen wherever the island places it.
+    /// </summary>
+    private static void FocusOn(GameObject? target, float sizeSeconds, float moveSeconds)
+    {
+        CameraSize(FocusSize, sizeSeconds);
+        if (target is null || Camera.main is not { } camera) return;
+        var centre = target.GetComponent<Collider2D>()?.bounds.center ?? target.transform.position;
+        var spot = new Vector3(centre.X, centre.Y, camera.transform.position.Z);
+        if (ZoomControl.Instance is { } zoom) spot = zoom.ClampCameraPosition(spot, FocusSize, camera.aspect);
+        CameraPosition(spot, moveSeconds);
     }
 
     // The tree scene's own lessons take over from here and record the row.
@@ -245,9 +253,8 @@ public partial class TutorialTrigger
 
     private void ShowRockStorage(MainUI main)
     {
-        CameraSize(FocusSize, 2f);
-        CameraPosition(TradeSquareSpot, 2f);
         var storage = main.rockStorage;
+        FocusOn(storage?.controller?.gameObject, 2f, 2f);
         TapWorld(storage?.controller?.gameObject, () =>
         {
             UnleashControl();
@@ -275,7 +282,7 @@ public partial class TutorialTrigger
     {
         guide?.NextBehaviour();
         CameraSize(GlobalManager.Instance?.originalCameraSize ?? FocusSize, 1f);
-        CameraPosition(CentreSpot, 1f);
+        CameraPosition(new Vector3(0f, 0f, Camera.main?.transform.position.Z ?? CameraZ), 1f);
     }
 
     /// <summary>The camera at its closest, on a figure, kept inside the island's bounds.</summary>

@@ -57,6 +57,13 @@ public sealed class MemoryCountLadderTests
         return f;
     }
 
+    private static void AssertOnScreen(GameObject target)
+    {
+        var at = Camera.main!.WorldToScreenPoint(target.GetComponent<Collider2D>()!.bounds.center);
+        Assert.InRange(at.X, 0f, Screen.width);
+        Assert.InRange(at.Y, 0f, Screen.height);
+    }
+
     private static void AssertUnblocked(StoryFixture f)
     {
         f.Host.StepSeconds(1.0);
@@ -86,17 +93,15 @@ public sealed class MemoryCountLadderTests
         f.PlayDialogThrough();
         f.TapForcedTarget();
         var square = f.Island.Main.tradeSquare!;
+        AssertOnScreen(square.controller!.gameObject);
         Assert.True(f.Host.StepUntil(() => DialogControl.IsPlaying, 300), "the second line never started");
         Assert.True(square.open);
         var order = square.objectsParent!.Children.Select(t => t.GetComponent<MerchandiseChoice>()!.data!.ID);
         Assert.Equal(["Item_09", "Item_07"], order.Take(2));
         f.PlayDialogThrough();
 
-        Assert.Equal(
-        [
-            "say T014_D_01", "camera size 4.46 over 2s", "camera (-5.77, -3, -90) over 2s", "tap world Trade Square",
-            "say T015_D_01", "record MemCount4",
-        ], f.Trace.Lines);
+        Assert.Equal(["say T014_D_01", "camera size 4.46 over 2s"], f.Trace.Lines.Take(2));
+        Assert.Equal(["say T014_D_01", "tap world Trade Square", "say T015_D_01", "record MemCount4"], Steps(f));
         AssertUnblocked(f);
         Assert.False(TriggerByMemoryCount());
     }
@@ -139,6 +144,13 @@ public sealed class MemoryCountLadderTests
         ], f.Trace.Lines);
         Assert.False(f.Island.Main.darkWorld!.activeSelf);
         Assert.Equal(0f, f.Manager.fullScreenCoverCG!.alpha);
+
+        // The tree row brings the tree into view before pointing at it.
+        f.PlayDialogThrough();
+        f.Host.StepSeconds(2.5);
+        var tree = f.Island.Main.memoryTree!.gameObject;
+        Assert.Equal(tree.GetComponent<Collider2D>(), f.Trigger.forceWorldspaceTarget);
+        AssertOnScreen(tree);
     }
 
     /// <summary>Every tile home except the given ones, each placed on the home of another.</summary>
