@@ -242,6 +242,9 @@ public sealed class MemoryCountLadderTests
 
         Assert.True(TriggerByMemoryCount());
         f.PlayDialogThrough();
+        f.Host.StepSeconds(2.5);
+        // It stands far from the trade square: the camera goes to the rock itself.
+        AssertOnScreen(f.Island.Main.rockStorage!.controller!.gameObject);
         f.TapForcedTarget();
         Assert.True(f.Host.StepUntil(() => f.Island.Main.rockStorage!.open, 300), "the rock storage never opened");
         f.PlayDialogThrough();
