@@ -366,7 +366,7 @@ public partial class TutorialTrigger
     }
 
     /// <summary>The first tile, in board order, whose home is held by a tile that is not its neighbour.</summary>
-    public static (PuzzlePieceController first, PuzzlePieceController second)? FirstSwapPair(MemoryPuzzleWindow puzzle)
+    private static (PuzzlePieceController first, PuzzlePieceController second)? FirstSwapPair(MemoryPuzzleWindow puzzle)
     {
         foreach (var tile in puzzle.puzzlePieces)
             if (tile is not null && puzzle.FindNonCompleteNonNeighbourPuzzle(tile) is { } other) return (tile, other);

@@ -232,6 +232,19 @@ public sealed class MemoryCountLadderTests
         AssertUnblocked(f);
     }
 
+    [Fact]
+    public void TheRatingQuestionWaitsWhileAnotherQuestionIsOpen()
+    {
+        using var f = Island(18, 55);
+        var question = f.Island.Main.Confirmation!;
+        question.SetConfirmation("", null, "Other", question.CloseWindow, question.CloseWindow);
+        question.OpenWindow();
+
+        Assert.False(TriggerByMemoryCount());
+        Assert.Equal("Other", question.content!.text);
+        Assert.DoesNotContain("AskForRating", f.Save.tutorialCheckpoints);
+    }
+
     private static IEnumerable<string> Steps(StoryFixture f) => f.Trace.Lines.Where(l => !l.StartsWith("camera", StringComparison.Ordinal));
 
     [Fact]
