@@ -61,7 +61,8 @@ public partial class TutorialTrigger
         new("MemCount250", 250, "T051_D_01", MemoryCountBeat.NewGoods) { goods = ["Item_29"], secondDialog = "T052_D_01" },
     ];
 
-    public const float FocusSize = 4.46f;
+    // The camera size of a beat that points at an island object.
+    private const float ObjectFocusSize = 4.46f;
     public static readonly Color FadeBlack = new(0f, 0f, 0f, 1f);
 
     /// <summary>The first due row; the song row waits out the test edition, the rating question the domestic one.</summary>
@@ -99,7 +100,7 @@ public partial class TutorialTrigger
         {
             case MemoryCountBeat.RockStorageAndGuide: ShowRockStorage(main); break;
             case MemoryCountBeat.EndOfDarkWorld: EndDarkWorld(main); break;
-            case MemoryCountBeat.MemoryTree: WalkToTree(main); break;
+            case MemoryCountBeat.MemoryTree: ShowTree(main); break;
             case MemoryCountBeat.NewGoods: ShowNewGoods(row, main); break;
             case MemoryCountBeat.DandelionSlot: ShowDandelionSlot(row, main); break;
             case MemoryCountBeat.BonsaiAndPuzzle: ShowPuzzle(main); break;
@@ -190,7 +191,7 @@ public partial class TutorialTrigger
 
     // ---- the memory tree ----
 
-    private void WalkToTree(MainUI main)
+    private void ShowTree(MainUI main)
     {
         FocusOn(main.memoryTree?.gameObject, 2f, 1f);
         TapTree(main);
@@ -202,11 +203,11 @@ public partial class TutorialTrigger
     /// </summary>
     private static void FocusOn(GameObject? target, float sizeSeconds, float moveSeconds)
     {
-        CameraSize(FocusSize, sizeSeconds);
+        CameraSize(ObjectFocusSize, sizeSeconds);
         if (target is null || Camera.main is not { } camera) return;
         var centre = target.GetComponent<Collider2D>()?.bounds.center ?? target.transform.position;
         var spot = new Vector3(centre.X, centre.Y, camera.transform.position.Z);
-        if (ZoomControl.Instance is { } zoom) spot = zoom.ClampCameraPosition(spot, FocusSize, camera.aspect);
+        if (ZoomControl.Instance is { } zoom) spot = zoom.ClampCameraPosition(spot, ObjectFocusSize, camera.aspect);
         CameraPosition(spot, moveSeconds);
     }
 
@@ -281,7 +282,7 @@ public partial class TutorialTrigger
     private static void GuideWandersOn(ILVYAIController? guide)
     {
         guide?.NextBehaviour();
-        CameraSize(GlobalManager.Instance?.originalCameraSize ?? FocusSize, 1f);
+        CameraSize(GlobalManager.Instance?.originalCameraSize ?? ObjectFocusSize, 1f);
         CameraPosition(new Vector3(0f, 0f, Camera.main?.transform.position.Z ?? CameraZ), 1f);
     }
 
@@ -290,7 +291,7 @@ public partial class TutorialTrigger
     {
         var camera = Camera.main;
         var zoom = ZoomControl.Instance;
-        var size = zoom?.minCameraSize ?? MainUI.Instance?.minCameraSize ?? FocusSize;
+        var size = zoom?.minCameraSize ?? MainUI.Instance?.minCameraSize ?? ObjectFocusSize;
         var at = figure.position;
         var target = new Vector3(at.X, at.Y, camera?.transform.position.Z ?? CameraZ);
         if (zoom != null && camera != null) target = zoom.ClampCameraPosition(target, size, camera.aspect);
