@@ -43,15 +43,18 @@ public sealed class MemoryCountLadderTests
         Assert.Equal(due, DueMemoryCountRow(memories, reached, forChina, chinaTest)?.checkpoint);
     }
 
-    /// <summary>The island with its lessons and the first ladder rows done; the memories arrive after the start, so the start-up plays nothing.</summary>
+    /// <summary>
+    /// The island with its lessons and the first ladder rows done; the rows and the memories arrive after the
+    /// start, so the start-up's own story checks find nothing due.
+    /// </summary>
     private static StoryFixture Island(int rowsDone, int memories, Action<GameSave>? prepare = null)
     {
         var f = new StoryFixture(save =>
         {
             save.tutorialCheckpoints.AddRange(IslandLessons);
-            save.tutorialCheckpoints.AddRange(MemoryCountLadder.Take(rowsDone).Select(r => r.checkpoint));
             prepare?.Invoke(save);
         });
+        f.Save.tutorialCheckpoints.AddRange(MemoryCountLadder.Take(rowsDone).Select(r => r.checkpoint));
         f.Save.ownMemoryList.Clear();
         f.Save.ownMemoryList.AddRange(Enumerable.Range(1, memories).Select(n => new Memory($"Memory_{n:000}")));
         return f;
