@@ -63,7 +63,7 @@ public partial class TutorialTrigger
 
     // The camera size of a beat that points at an island object.
     private const float ObjectFocusSize = 4.46f;
-    public static readonly Color FadeBlack = new(0f, 0f, 0f, 1f);
+    private static readonly Color FadeBlack = new(0f, 0f, 0f, 1f);
 
     /// <summary>The first due row; the song row waits out the test edition, the rating question the domestic one.</summary>
     public static MemoryCountRow? DueMemoryCountRow(int memories, Func<string, bool> reached, bool forChina, bool chinaTest) =>
@@ -110,22 +110,21 @@ public partial class TutorialTrigger
 
     // ---- windows the beats wait on ----
 
-    /// <summary>Opens a window through its own opener and goes on once it has opened; false when it refused.</summary>
-    private static bool OpenThen(UIWindow? window, Action open, Action then)
+    /// <summary>Opens a window through its own opener and goes on once it has opened; a refusal ends the beat.</summary>
+    private static void OpenThen(UIWindow? window, Action open, Action then)
     {
-        if (window == null) return false;
+        if (window == null) return;
         if (window.open)
         {
             then();
-            return true;
+            return;
         }
         window.onWindowOpen = () => then();
         open();
-        if (window.open) return true;
+        if (window.open) return;
         // A stale one-shot would fire at the player's own next opening.
         window.onWindowOpen = UIWindow.emptyOpenEvent;
         Log.Warning("The story could not open " + window.name + "; the beat ends here");
-        return false;
     }
 
     private static void CloseThen(UIWindow? window, Action then)
