@@ -68,6 +68,7 @@ public partial class MemoryPuzzleWindow : UIWindow
         Instance = this;
         isOpen = () => Instance is { open: true };
         onAddTimeTurn = (seconds, turns) => Instance?.AddTimeTurn(seconds, turns);
+        GmTool.playPuzzle = PlayFromGameMaster;
     }
 
     protected override void OnDestroy()
@@ -77,6 +78,12 @@ public partial class MemoryPuzzleWindow : UIWindow
         Instance = null;
         isOpen = null;
         onAddTimeTurn = null;
+        GmTool.playPuzzle = null;
+    }
+
+    private void PlayFromGameMaster(string memoryID, float time, int size, int turn, bool allRandom)
+    {
+        if (SetWithMemory(memoryID, time, size, turn, allRandom) && !open) OpenWindow();
     }
 
     // ---- set-up ----

@@ -65,7 +65,6 @@ public static class GameProcess
         Orvanta.MemoryTree.touchMovedCamera = null;
         Orvanta.MemoryTree.onForce016 = Orvanta.MemoryTree.onForce037 = null;
         GmTool.playPuzzle = null;
-        Bonsai.onPuzzleSeedChosen = null;
         LoginBonusWindow.onShowDataError = null;
         LoginBonusWindow.onShowLoginBonusDot = null;
         LoginBonusWindow.current = null;
