@@ -323,7 +323,8 @@ public sealed class MemoryCountLadderTests
     {
         using var f = Island(10, 23);
         if (!listed) Bonsai.musicHeaders = [];
-        var songs = MusicGameWindowFactory.Create(f.Island.Main.uiCanvas!.transform, f.Island.Main.Confirmation);
+        // The island builds its own song window, which the hub opens.
+        var songs = MusicGameWindow.Instance!;
         Assert.True(f.Host.StepUntil(() => songs.initialized, 300), "the song window never got ready");
 
         Assert.True(TriggerByMemoryCount());
