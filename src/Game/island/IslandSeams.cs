@@ -67,6 +67,8 @@ public static class IslandFeatures
         Orvanta.MemoryTreeFactory.Build,
         MemoryIslandFactory.Build,
         IslandFriends.Build,
+        EndingSceneFactory.Build,
+        TutorialReviewWindowFactory.Build,
         TutorialTriggerFactory.Build,
     ];
 }
