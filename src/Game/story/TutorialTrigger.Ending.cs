@@ -102,7 +102,7 @@ public partial class TutorialTrigger
         });
     });
 
-    private static void ShowCreditPage(int page)
+    public static void ShowCreditPage(int page)
     {
         if (MainUI.Instance is not { } main) return;
         var p = CreditPages[page];
