@@ -9,62 +9,14 @@ namespace Game.Tests.Story;
 [Collection("SaveState")]
 public sealed class EndingTests
 {
-    private static readonly Vector2 SkyPoint = new(960, 1000);
-
-    private sealed record PageSeen(string title1, double at, bool title2Shown, bool name2Shown, bool secondGroup, bool title4Shown, string name1, string name3);
-
-    private sealed class Run
-    {
-        public readonly List<PageSeen> Pages = [];
-        public bool TriggerAnsweredMidway;
-        public double DaysAfterAt = -1;
-    }
-
     /// <summary>Starts the ending the way the tree's prompt does, then plays it through as a player taps.</summary>
-    private static Run PlayEnding(StoryFixture f)
+    private static EndingPlayer PlayEnding(StoryFixture f)
     {
-        var run = new Run();
+        var player = new EndingPlayer(f);
         f.Manager.StartEndingFlow();
         Assert.True(TutorialTrigger.Trigger());
-        var main = f.Island.Main;
-        var credits = main.creditWindow!;
-        var thanks = main.thanksForPlayingButton!;
-        for (var frame = 0; f.Manager.endingFlow == GlobalManager.EndingFlow.Started; frame++)
-        {
-            Assert.True(frame < 60 * 600, "the ending never ended after: " + string.Join(" | ", f.Trace.Lines));
-            if (DialogControl.IsPlaying)
-            {
-                f.Host.Step(new InputFrame().Mouse(SkyPoint, leftHeld: true));
-                f.Host.Step(new InputFrame().Mouse(SkyPoint));
-            }
-            else if (thanks.interactable && thanks.gameObject.activeInHierarchy && !f.Manager.blockInput)
-            {
-                var at = ScreenCentre((RectTransform)thanks.transform);
-                f.Host.Step(new InputFrame().Mouse(at, leftHeld: true));
-                f.Host.Step(new InputFrame().Mouse(at));
-            }
-            else f.Host.Step();
-
-            if (credits.open && credits.title1!.text is var t && (run.Pages.Count == 0 || run.Pages[^1].title1 != t))
-            {
-                run.Pages.Add(new(t, Time.timeAsDouble, credits.title2!.gameObject.activeSelf, credits.name2!.gameObject.activeSelf,
-                    credits.titleGroup2!.activeSelf, credits.title4!.gameObject.activeSelf, credits.name1!.text, credits.name3!.text));
-                if (run.Pages.Count == 2)
-                {
-                    // A check in the middle of the roll answers true and begins nothing.
-                    run.TriggerAnsweredMidway = TutorialTrigger.Trigger();
-                }
-            }
-            if (run.DaysAfterAt < 0 && main.daysAfterWindow!.open) run.DaysAfterAt = Time.timeAsDouble;
-        }
-        return run;
-    }
-
-    private static Vector2 ScreenCentre(RectTransform rect)
-    {
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        return RectTransformUtility.WorldToScreenPoint(rect.GetComponentInParent<Canvas>()?.eventCamera, (corners[0] + corners[2]) / 2f);
+        player.WatchTheEnding();
+        return player;
     }
 
     private static string L(string key) => LocalizationManager.Instance!.GetValue(key);
