@@ -25,11 +25,6 @@ public static class EndingSceneFactory
     {
         var main = island.main;
         var art = GlobalManager.OpenShippedArchive("ending");
-        if (GlobalManager.Instance is { } gm)
-        {
-            gm.gameLogoNonChina ??= art?.LoadSprite("Logo_Game");
-            gm.gameLogoChina ??= art?.LoadSprite("Logo_GameChina");
-        }
         main.endingCG1 = art?.LoadSprite("Ending_CG1");
         main.endingCG2 = art?.LoadSprite("Ending_CG2");
 
@@ -39,6 +34,8 @@ public static class EndingSceneFactory
         spot.SetParent(island.world, false);
         spot.localPosition = EndingPoint;
         main.endingPos = spot;
+        var logos = spot.gameObject.AddComponent<ShellLogos>();
+        (logos.nonChina, logos.china) = (art?.LoadSprite("Logo_Game"), art?.LoadSprite("Logo_GameChina"));
         main.circleEffect ??= Circle(main, art);
 
         main.CG = Picture(island.windows);
@@ -185,5 +182,18 @@ public static class EndingSceneFactory
         var text = WindowFactory.Label(name, parent, at, size, fontSize, colour);
         text.resizeTextMinSize = Math.Min(fontSize, 30);
         return text;
+    }
+
+    /// <summary>Hands the logos to the shell once it runs: while the scene is built it may not be there yet.</summary>
+    private sealed class ShellLogos : Component
+    {
+        public Sprite? nonChina, china;
+
+        protected override void Start()
+        {
+            if (GlobalManager.Instance is not { } gm) return;
+            gm.gameLogoNonChina ??= nonChina;
+            gm.gameLogoChina ??= china;
+        }
     }
 }
