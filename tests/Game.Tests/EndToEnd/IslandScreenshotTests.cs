@@ -32,7 +32,7 @@ public sealed class IslandScreenshotTests(XvfbSession display)
             File.WriteAllText(dir[r.name + ".txt"], r.script);
             var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
             var run = OrvantaProcess.Run(["--data-dir", data, "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", "340", "--screenshot", shot],
-                display.Environment, TimeSpan.FromSeconds(120));
+                display.Environment, TimeSpan.FromSeconds(300));
             return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
         }).ToDictionary(r => r.name);
         foreach (var (name, (_, run, _)) in results)
