@@ -16,6 +16,7 @@ public static class BuildSteps
         new SongsStep(),
         new RhythmArtStep(),
         new CreaturesStep(),
+        new EndingStep(),
         new TestAssetsStep(),
         new CheckStep(),
     ];

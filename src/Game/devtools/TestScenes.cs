@@ -26,5 +26,6 @@ public static class TestScenes
         SceneManager.Register(PreparationTestScene.Name, PreparationTestScene.Build);
         SceneManager.Register(MusicGameTestScene.Name, MusicGameTestScene.Build);
         SocialTestScene.Register();
+        EndingTestScene.Register();
     }
 }

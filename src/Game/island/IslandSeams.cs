@@ -68,6 +68,8 @@ public static class IslandFeatures
         Orvanta.MemoryTreeFactory.Build,
         MemoryIslandFactory.Build,
         IslandFriends.Build,
+        EndingSceneFactory.Build,
+        TutorialReviewWindowFactory.Build,
         TutorialTriggerFactory.Build,
     ];
 }

@@ -230,7 +230,7 @@ public partial class MainUI : Component
     public void ShowCreditWindow(string bigTitle, string title1, string title2, string names1, string names2)
     {
         if (creditWindow == null) return;
-        creditWindow.OpenWindow();
+        if (!creditWindow.open) creditWindow.OpenWindow();
         creditWindow.SetContent(bigTitle, title1, title2, names1.Replace("\\n", "\n"), names2.Replace("\\n", "\n"));
     }
 

@@ -53,6 +53,14 @@ public class ReviewTutorialData
 
     public bool Unlocked() => unlockByCheckpoint == "" || GameSave.currentSave?.RequireTutorial(unlockByCheckpoint) == true;
 
-    /// <summary>The first line of the group with that dialog id; the empty line when the group lacks it.</summary>
-    public ReviewDialog FindDialog(string id) => groupOfDialog.Find(d => d.id == id);
+    /// <summary>Plays the group's lines through the dialog player; lines the tutorial table lacks are left out.</summary>
+    public void Play() => DialogControl.Instance?.SayReviewDialog(this);
+
+    /// <summary>The first line of the group with that dialog id; none when the group lacks it.</summary>
+    public ReviewDialog? FindDialog(string id)
+    {
+        foreach (var d in groupOfDialog)
+            if (d.id == id) return d;
+        return null;
+    }
 }

@@ -37,6 +37,7 @@ public partial class TutorialTrigger
 
     private bool RunTrigger()
     {
+        if (EndingTrigger()) return true;
         // The island's checkpoint ladder comes before these beats once it is in the trigger.
         if (MainUI.Instance == null) return false;
         return TriggerByDispelUnlock();

@@ -187,7 +187,8 @@ public sealed class TableLoaderTests : IDisposable
         Assert.Equal(["Review_01", "Review_02"], ReviewTutorialData.reviewTutorialList.Keys);
         Assert.Equal("016", entry.unlockByCheckpoint);
         Assert.Equal(["T1", "T2", "T3"], entry.groupOfDialog.Select(d => d.id));
-        Assert.Equal(ReviewTutorialData.Transition.FadeBlack, entry.FindDialog("T3").transition);
+        Assert.Equal(ReviewTutorialData.Transition.FadeBlack, entry.FindDialog("T3")?.transition);
+        Assert.Null(entry.FindDialog("T9"));
         var save = fx.NewCurrent();
         Assert.False(entry.Unlocked());
         save.tutorialCheckpoints.Add("016");

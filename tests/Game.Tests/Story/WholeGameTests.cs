@@ -1,0 +1,57 @@
+using Xunit.Abstractions;
+using Engine;
+using Game.Tests.Tables;
+using Orvanta;
+
+namespace Game.Tests.Story;
+
+/// <summary>The game played headless to its end, as a player would, on the stepped clock.</summary>
+[Collection("SaveState")]
+public sealed class WholeGameTests(ITestOutputHelper output)
+{
+    private static string Content(params string[] path) => Path.Combine([RealTablesTests.RepoRoot(), "content", .. path]);
+
+    /// <summary>Every memory of the shipped table and the ones that stand behind a key.</summary>
+    private static (List<string> all, List<string> keys) ShippedMemories()
+    {
+        var lines = File.ReadAllLines(Content("tables", "csvMemory.csv"));
+        var header = lines[0].Split(',');
+        int id = Array.IndexOf(header, "ID"), key = Array.IndexOf(header, "Key Requirement");
+        var rows = lines.Skip(1).Where(l => l.Length > 0).Select(l => l.Split(',')).ToList();
+        return ([.. rows.Select(r => r[id])], [.. rows.Where(r => r[key].Length > 0).Select(r => r[id])]);
+    }
+
+    /// <summary>Every checkpoint the story records but the ending's own.</summary>
+    private static IEnumerable<string> StoryCheckpoints() =>
+        File.ReadAllLines(Content("required-ids.txt")).Where(l => l.StartsWith("checkpoint\t", StringComparison.Ordinal))
+            .Select(l => l.Split('\t')[1]).Where(c => c != TutorialTrigger.EndingCheckpoint);
+
+    [Fact]
+    public void AtTheLastMemoryThePlayerChoosesTheEndingWatchesItAndTheSaveKeepsIt()
+    {
+        var (all, keys) = ShippedMemories();
+        using var f = new StoryFixture(save =>
+        {
+            save.ownMemoryList = [.. all.Select(id => new Memory(id) { newTag = false })];
+            save.dispeledKeyMemories = [.. keys];
+            save.tutorialCheckpoints = [.. StoryCheckpoints()];
+        });
+        GameScenes.RegisterAll();
+        using var log = Log.Capture();
+        var player = new EndingPlayer(f);
+
+        player.ChooseTheEndingInTheTree();
+        player.WatchTheEnding();
+        f.Host.StepSeconds(3);
+        output.WriteLine("steps: " + string.Join(" → ", player.Steps));
+
+        Assert.Equal(TutorialTrigger.EndingDialogIds.Select(id => "say " + id), f.Trace.Lines.Where(l => l.StartsWith("say ED", StringComparison.Ordinal)));
+        Assert.False(f.Manager.blockInput);
+        Assert.True(MainUI.IsQuietMoment());
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.True(f.Save.RequireTutorial(TutorialTrigger.EndingCheckpoint));
+        var reloaded = GameSave.FromBytes(File.ReadAllBytes(f.Island.StartUp.SaveFile));
+        Assert.NotNull(reloaded);
+        Assert.Equal(f.Save.ToBytes(), reloaded.ToBytes());
+    }
+}
