@@ -24,7 +24,6 @@ public sealed class BonsaiPuzzleScreenshotTests(XvfbSession display)
             "frame 540 key Escape down\nframe 542 key Escape up", Tap(570, GiveUp));
         File.WriteAllText(dir["script.txt"], script);
         (string name, int frames)[] shots = [("bonsai-puzzle-page", 340), ("bonsai-puzzle-info", 420), ("bonsai-puzzle-move", 530), ("bonsai-puzzle-left", 630)];
-        // The saves first, one after another: the save's folder is one static of this process.
         foreach (var (name, _) in shots) WriteSave(Path.Combine(dir[name], "files", "Saves"));
         var results = shots.AsParallel().Select(r =>
         {
@@ -63,23 +62,20 @@ public sealed class BonsaiPuzzleScreenshotTests(XvfbSession display)
     /// <summary>A player with two pages of memories and their lessons behind them, midway through a travel.</summary>
     private static void WriteSave(string folder)
     {
-        var old = GameSave.savePath;
-        try
-        {
-            GameSave.savePath = folder;
-            var save = GameSave.New();
-            for (int n = 1; n <= 24; n++) save.ownMemoryList.Add(new Orvanta.Memory($"Memory_{n:000}"));
-            save.ownDandelion = 240;
-            save.lastTimeReceiveHomeMemory = DateTime.UtcNow;
-            save.firstTimeCV = true;
-            save.lastRemindWeelyCloudSaveTime = DateTime.Now;
-            save.tutorialCheckpoints.AddRange(["001", "003", "MemCount2", "MemCount3A", "MemCount3B", "MemCount4", "MemCount5", "MemCount7",
-                "MemCount12", "MemCount12B", "MemCount15", "MemCount20", "MemCount23", "MemCount25", TutorialTrigger.PurchaseCheckpoint]);
-            // A travel under way keeps the story's beats for later.
-            save.updateTravelReset = true;
-            save.currentTravel = new Orvanta.Travel("DandelionSlot_01") { targetPlanet = "Planet_02", travelStartTime = DateTime.UtcNow, duration = 2f };
-            GameSave.Save(save);
-        }
-        finally { GameSave.savePath = old; }
+        var save = GameSave.New();
+        for (int n = 1; n <= 24; n++) save.ownMemoryList.Add(new Orvanta.Memory($"Memory_{n:000}"));
+        save.ownDandelion = 240;
+        save.lastTimeReceiveHomeMemory = save.lastRunTime = DateTime.UtcNow;
+        save.firstTimeCV = true;
+        save.lastRemindWeelyCloudSaveTime = DateTime.Now;
+        save.tutorialCheckpoints.AddRange(["001-1", "001", "003", "007-1", "007", "012", "016", "018", "023", "029", "030",
+            "MemCount2", "MemCount3A", "MemCount3B", "MemCount4", "MemCount5", "MemCount7", "MemCount12", "MemCount12B", "MemCount15",
+            "MemCount20", "MemCount23", "MemCount25", TutorialTrigger.PurchaseCheckpoint]);
+        // A travel under way keeps the story's beats for later.
+        save.updateTravelReset = true;
+        save.currentTravel = new Orvanta.Travel("DandelionSlot_01") { targetPlanet = "Planet_02", travelStartTime = DateTime.UtcNow, duration = 2f };
+        // Written straight to the folder: the save's own folder is a static that tests running beside this one use.
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, GameSave.FileName), save.ToBytes());
     }
 }
