@@ -4,7 +4,7 @@ namespace Game.Tests.EndToEnd;
 /// The friend window's review scene in a real window: the friend with its wishes, returns and bar; then the
 /// advert friend's video slot tapped through to the stand-in advert.
 /// </summary>
-[Collection(XvfbCollection.Name)]
+[Collection(IslandXvfbCollection.Name)]
 public sealed class FriendsSceneTests(XvfbSession display)
 {
     private static bool Background((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B < 90;

@@ -5,7 +5,7 @@ namespace Game.Tests.EndToEnd;
 /// travel: at rest, with the travel diary open, with the light-speed window opened through the portal, and
 /// with the bonsai hub; and at home, a plot harvested beside the companion animal.
 /// </summary>
-[Collection(XvfbCollection.Name)]
+[Collection(IslandXvfbCollection.Name)]
 public sealed class IslandScreenshotTests(XvfbSession display)
 {
     // Window pixels from the bottom-left: the 1920×1080 canvas drawn at two thirds.

@@ -4,7 +4,7 @@ namespace Game.Tests.EndToEnd;
 /// The memories in the real window, each through its review scene over a whole start-up: the tree scene
 /// in two kinds and a photo, the puzzle in play, won and lost, and the album's picture viewer.
 /// </summary>
-[Collection(XvfbCollection.Name)]
+[Collection(IslandXvfbCollection.Name)]
 public sealed class MemoriesScreenshotTests(XvfbSession display)
 {
     // The scenes' controls in window pixels from the bottom-left, as scripts give them.

@@ -7,7 +7,7 @@ namespace Game.Tests.EndToEnd;
 /// The song window in the real window, tapped through by a script: a locked song is unlocked, its
 /// download starts, and once it is on the device its detail panel opens.
 /// </summary>
-[Collection(XvfbCollection.Name)]
+[Collection(SongXvfbCollection.Name)]
 public sealed class MusicGameScreenshotTests(XvfbSession display)
 {
     // Pixels of the 1280×720 window, from the bottom-left as the script counts them.

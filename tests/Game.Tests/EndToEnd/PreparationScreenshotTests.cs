@@ -1,7 +1,7 @@
 namespace Game.Tests.EndToEnd;
 
 /// <summary>The travel preparation in the real window: the window itself and each picker opened by a tap on its slot.</summary>
-[Collection(XvfbCollection.Name)]
+[Collection(IslandXvfbCollection.Name)]
 public sealed class PreparationScreenshotTests(XvfbSession display)
 {
     // what is tapped (pixels from the bottom-left), where a lantern-yellow mark shows (from the top-left)

@@ -1,7 +1,7 @@
 namespace Game.Tests.EndToEnd;
 
 /// <summary>The trade square, the rock storage, the achievements and the login bonus in the real window, each from its review scene.</summary>
-[Collection(XvfbCollection.Name)]
+[Collection(IslandXvfbCollection.Name)]
 public sealed class SocialScreenshotTests(XvfbSession display)
 {
     private static bool Yellow((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 160 && p.B < 170;

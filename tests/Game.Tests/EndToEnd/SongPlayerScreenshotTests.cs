@@ -1,7 +1,7 @@
 namespace Game.Tests.EndToEnd;
 
 /// <summary>The song player in the real window, played by autoplay: notes in the lanes above the judgement line mid-song.</summary>
-[Collection(XvfbCollection.Name)]
+[Collection(SongXvfbCollection.Name)]
 public sealed class SongPlayerScreenshotTests(XvfbSession display)
 {
     [Fact]

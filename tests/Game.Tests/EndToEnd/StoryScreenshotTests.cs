@@ -5,7 +5,7 @@ namespace Game.Tests.EndToEnd;
 /// after its first dialog the ring and the finger mark the portal, and a tap on the portal opens the
 /// preparation with the ring on the free equipment slot.
 /// </summary>
-[Collection(XvfbCollection.Name)]
+[Collection(IslandXvfbCollection.Name)]
 public sealed class StoryScreenshotTests(XvfbSession display)
 {
     // Window pixels from the bottom-left: the 1920×1080 canvas drawn at two thirds.

@@ -155,3 +155,17 @@ public sealed class LongRunXvfbCollection : ICollectionFixture<XvfbSession>
 {
     public const string Name = "X display for long runs";
 }
+
+/// <summary>The island's and the story's window tests, on a display of their own beside the others.</summary>
+[CollectionDefinition(Name)]
+public sealed class IslandXvfbCollection : ICollectionFixture<XvfbSession>
+{
+    public const string Name = "X display for the island";
+}
+
+/// <summary>The rhythm game's window tests, on a display of their own beside the others.</summary>
+[CollectionDefinition(Name)]
+public sealed class SongXvfbCollection : ICollectionFixture<XvfbSession>
+{
+    public const string Name = "X display for the songs";
+}
