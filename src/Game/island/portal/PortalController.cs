@@ -41,11 +41,9 @@ public class PortalController : Component
         }
         main?.preparationWindow?.OpenWindow();
         main?.PlayAudio("ClickPortal");
-        onPreparationOpened?.Invoke();
+        // Every portal tap rebuilds the choices from the save, so slots opened since the last time show.
+        (main?.preparationWindow as PreparationWindow)?.ResetPreparation();
     }
-
-    /// <summary>The preparation's reset of its choices from the save; set by the preparation window.</summary>
-    public Action? onPreparationOpened;
 
     /// <summary>Dark before checkpoint "001"; reacting from "003" on.</summary>
     public void RequireTutorial()

@@ -162,9 +162,10 @@ public static class WindowFactory
         w.photo = photoObject.AddComponent<Image>();
         w.photo.preserveAspect = true;
         w.photo.color = new Color(1f, 1f, 1f, 0f);
-        w.photo.raycastTarget = false;
         w.showPhoto = UiBuild.Button<Button>(w.photo);
         w.showPhoto.transition = Selectable.Transition.None;
+        // The revealed photo is what the player taps last: it closes the popup for the next gain.
+        w.showPhoto.onClick.AddListener(w.CloseWindow);
         var (memoryButton, memoryLabel) = DialogButton("Receive Memory Button", memory.transform, new Vector2(0, -310), true);
         // the memory layout keeps the label it was built with
         memoryLabel.text = LocalizationManager.Instance?.GetValue("Receive") ?? "Receive";
