@@ -80,7 +80,7 @@ public sealed class IslandScreenshotTests(XvfbSession display)
             save.updateTravelReset = true;
             save.firstTimeCV = true;
             save.lastRemindWeelyCloudSaveTime = DateTime.Now;
-            save.tutorialCheckpoints.AddRange(["001", "003", "MemCount2", "MemCount3A"]);
+            save.tutorialCheckpoints.AddRange([.. Story.StoryFixture.IslandLadder, "MemCount2", "MemCount3A"]);
             var now = DateTime.UtcNow;
             save.currentTravel = new Orvanta.Travel("DandelionSlot_01") { targetPlanet = "Planet_02", travelStartTime = now, duration = 2f };
             save.travelLogs.Add(new TravelLog(TravelLog.FirstVisitKey, "Planet_01", now.AddDays(-1).AddMinutes(-5)));
