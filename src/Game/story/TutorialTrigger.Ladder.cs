@@ -32,7 +32,7 @@ public partial class TutorialTrigger
         {
             AccelerometerControl.Instance?.PauseControl();
             ZoomControl.Instance?.PauseControl();
-            Guide?.StopMovement();
+            Ilvy?.StopMovement();
             main.backDisabled = true;
             CameraSize(FocusSize, 2f);
             CameraPosition(Lesson001Spot, 2f);
@@ -43,7 +43,7 @@ public partial class TutorialTrigger
         (main.portalController as PortalController)?.RequireTutorial();
         main.rockStorage?.controller?.RequireTutorial();
         main.tradeSquare?.controller?.RequireTutorial();
-        Guide?.RequireTutorial();
+        Ilvy?.RequireTutorial();
         AccelerometerControl.Instance?.ResumeControl();
         ZoomControl.Instance?.ResumeControl();
         (main.memoryTree as MemoryTree)?.RequireTutorial();
@@ -55,7 +55,7 @@ public partial class TutorialTrigger
         else main.HideDialogHidingGroups([group]);
     }
 
-    private static ILVYAIController? Guide => ILVYAIController.Instance;
+    private static ILVYAIController? Ilvy => ILVYAIController.Instance;
 
     private bool IslandLadder(MainUI main)
     {
@@ -83,7 +83,7 @@ public partial class TutorialTrigger
         main.backDisabled = true;
         AccelerometerControl.Instance?.PauseControl();
         if (ZoomControl.Instance is { } zoom) zoom.paused = true;
-        Guide?.StopMovement();
+        Ilvy?.StopMovement();
         CameraSize(FocusSize, 2f);
         CameraPosition(Lesson001Spot, 2f);
         main.tutoial001Group?.SetActive(true);
@@ -95,7 +95,7 @@ public partial class TutorialTrigger
     private static void PortalLesson(MainUI main)
     {
         var portal = main.portalController as PortalController;
-        if (Guide is { } guide)
+        if (Ilvy is { } guide)
         {
             if (portal != null) guide.Look(portal.transform);
             guide.LookUpAndFreeze();
@@ -120,7 +120,7 @@ public partial class TutorialTrigger
 
     private void FirstTravel(MainUI main, GameSave save)
     {
-        Guide?.StopMovement();
+        Ilvy?.StopMovement();
         var portal = main.portalController as PortalController;
         TapWorld(portal?.gameObject, () =>
         {
@@ -189,7 +189,7 @@ public partial class TutorialTrigger
 
     private void WalkToTree(MainUI main)
     {
-        Guide?.StopMovement();
+        Ilvy?.StopMovement();
         var tree = main.memoryTree as MemoryTree;
         Say("T002_D_01", () =>
         {
@@ -207,7 +207,7 @@ public partial class TutorialTrigger
 
     private void FirstFriendLesson(MainUI main, GameSave save)
     {
-        Guide?.StopMovement();
+        Ilvy?.StopMovement();
         if (ReferenceEquals(save.FindFriend(FirstFriend), Friend.Empty))
             save.FriendVisit(new Friend(FirstFriend, TimeManager.NowUTC()));
         var friend = FriendController.FindControllerByID(FirstFriend);
@@ -220,7 +220,7 @@ public partial class TutorialTrigger
         TapWorld(friend?.gameObject, () =>
         {
             UnleashControl();
-            Guide?.NextBehaviour(ILVYAIController.ILVYBehaviour.Bow);
+            Ilvy?.NextBehaviour(ILVYAIController.ILVYBehaviour.Bow);
             Say("T006_D_01", () => GiveFirstGift(main, friend));
         });
     }
@@ -236,7 +236,7 @@ public partial class TutorialTrigger
 
     private void GiveFirstGift(MainUI main, FriendController? friend)
     {
-        Guide?.StopMovement();
+        Ilvy?.StopMovement();
         friend?.SimulateButton();
         if (main.friendWindow is not { } window)
         {
@@ -263,7 +263,7 @@ public partial class TutorialTrigger
 
     private void FirstCrystal(MainUI main)
     {
-        Guide?.StopMovement();
+        Ilvy?.StopMovement();
         ZoomControl.Instance?.LerpResetCamera();
         var portal = main.portalController as PortalController;
         TapWorld(portal?.gameObject, () =>

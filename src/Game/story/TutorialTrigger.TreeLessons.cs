@@ -9,7 +9,7 @@ public partial class TutorialTrigger
     public const string FirstTreeMemory = "Memory_034";
     public const string PhotoLessonMemory = "Memory_031";
     public const float WhiteFadeSeconds = 0.75f;
-    private static readonly Color White = new(1f, 1f, 1f, 1f);
+    private static readonly Color WhiteCover = new(1f, 1f, 1f, 1f);
 
     private static MemoryGridUI? Grid => MemoryGridUI.Instance;
     private static MemoryTreeScene? TreeScene => Grid?.sceneManager;
@@ -57,11 +57,11 @@ public partial class TutorialTrigger
             FirstPhotoShown();
             return;
         }
-        gm.ScreenFadeInColor(White, WhiteFadeSeconds, () =>
+        gm.ScreenFadeInColor(WhiteCover, WhiteFadeSeconds, () =>
         {
             if (Grid?.FindSeedUIByID(FirstTreeMemory) is { } seed) Grid.photoUI?.ShowPhotoUI(seed.attachedMemoryData, true);
             else Log.Warning("The first tree lesson finds no seed of " + FirstTreeMemory);
-            gm.ScreenFadeOutColor(White, WhiteFadeSeconds, FirstPhotoShown);
+            gm.ScreenFadeOutColor(WhiteCover, WhiteFadeSeconds, FirstPhotoShown);
         });
     }
 

@@ -41,7 +41,6 @@ public class PortalController : Component
         }
         main?.preparationWindow?.OpenWindow();
         main?.PlayAudio("ClickPortal");
-        // Every portal tap rebuilds the choices from the save, so slots opened since the last time show.
         (main?.preparationWindow as PreparationWindow)?.ResetPreparation();
     }
 
