@@ -51,6 +51,8 @@ public sealed class LadderTests
     public void TheNextCheckResumesAtTheFirstOpenRung(string[] checkpoints, int harvested, bool answer, string[] trace)
     {
         using var f = new StoryFixture();
+        // Past the last rung the memory-count ladder answers; these rows are the island's.
+        TutorialTrigger.onTriggerByMemoryCount = () => false;
         f.Save.tutorialCheckpoints.Clear();
         f.Save.tutorialCheckpoints.AddRange([.. checkpoints, TutorialTrigger.PurchaseCheckpoint]);
         f.Save.dandelionUnitHarvested = harvested;
