@@ -16,9 +16,10 @@ public sealed class IslandFixture : IDisposable
     public readonly StartUpFixture StartUp = new(new() { ["Language"] = "ENG" });
     public readonly MainUI Main;
 
-    /// <param name="story">the story runs as in the game; the start then waits only for the cover to go,
-    /// since a lesson may hold the input, and a save without memories skips the voice-pack panel</param>
-    public IslandFixture(Action<GameSave>? prepare = null, bool story = false)
+    /// <param name="story">the story runs as in the game</param>
+    /// <param name="fresh">a new player's start: the voice-pack panel is skipped and the start waits only for
+    /// the cover to go, since the opening lesson holds the input</param>
+    public IslandFixture(Action<GameSave>? prepare = null, bool story = false, bool fresh = false)
     {
         StartUp.WriteSave(prepare ?? (_ => { }));
         if (!story) TutorialTrigger.onTrigger = () => false;
@@ -28,6 +29,9 @@ public sealed class IslandFixture : IDisposable
             GlobalManager.preTrigger = null;
             PreparationWindow.onForce007 = null;
             MemoryTree.onForce016 = MemoryTree.onForce037 = null;
+        }
+        if (!fresh)
+        {
             StartUp.WaitFor(() => Manager.sceneInitialized && !Manager.blockInput && Manager.fullScreenCoverCG!.alpha == 0f, 900);
             return;
         }

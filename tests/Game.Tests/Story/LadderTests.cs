@@ -70,11 +70,7 @@ public sealed class LadderTests
     [Fact]
     public void ThePortalLessonHoldsInputUntilItsDialogThenGivesTheCameraBackAndGoesOnToTheFirstTravel()
     {
-        using var f = new StoryFixture(save =>
-        {
-            save.tutorialCheckpoints.Clear();
-            save.tutorialCheckpoints.AddRange(["001-1", "001", TutorialTrigger.PurchaseCheckpoint]);
-        });
+        using var f = new StoryFixture(save => save.tutorialCheckpoints.AddRange(["001-1", "001"]), fresh: true);
         Assert.True(f.Manager.blockInput, "input is held during the camera move");
         Assert.True(f.Island.Main.backDisabled);
 

@@ -30,14 +30,15 @@ public sealed class StoryFixture : IDisposable
         GameScenes.RegisterAll();
         Island = new IslandFixture(save =>
         {
-            // Set before the start, so the start-up's checks are in it.
             TutorialTrigger.trace = Trace;
             if (fresh) save.ownMemoryList.Clear();
             else save.tutorialCheckpoints.AddRange([.. IslandLadder, TutorialTrigger.PurchaseCheckpoint]);
             prepare?.Invoke(save);
-        }, story: true);
+        }, story: true, fresh);
         // The start-up asks its story checks in the frames after the cover is gone.
         Host.StepSeconds(0.5);
+        // A played save's trace starts with the test; a new player's with the opening.
+        if (!fresh) Trace.Lines.Clear();
     }
 
     public TutorialTrigger Trigger => TutorialTrigger.Instance ?? throw new InvalidOperationException("no live trigger");
