@@ -13,7 +13,12 @@ public abstract class Collider2D : Component
 
     public bool OverlapPoint(Vector2 worldPoint)
     {
-        var local = transform.InverseTransformPoint(new Vector3(worldPoint, transform.position.Z));
+        // One walk up the hierarchy instead of two: a plain transform's world position is its matrix's translation.
+        var t = transform;
+        var toWorld = t.localToWorldMatrix;
+        var z = t.GetType() == typeof(Transform) ? toWorld.Translation.Z : t.position.Z;
+        if (!Matrix4x4.Invert(toWorld, out var toLocal)) toLocal = Matrix4x4.Identity;
+        var local = Vector3.Transform(new Vector3(worldPoint, z), toLocal);
         return ContainsLocal(new Vector2(local.X, local.Y) - offset);
     }
 

@@ -87,7 +87,8 @@ public static class RenderPipeline
     /// <summary>Canvases that sort on their own, back to front, as they will be drawn.</summary>
     internal static void CollectCanvases(List<Canvas> into)
     {
-        Collect();
+        // The pointer asks every frame; it needs the canvases only.
+        Collect(renderersToo: false);
         into.Clear();
         var cams = Camera.allCameras.OrderBy(c => c.depth).ToList();
         var list = new List<Entry>();
@@ -110,16 +111,16 @@ public static class RenderPipeline
         foreach (var e in list) into.Add((Canvas)e.Item);
     }
 
-    private static void Collect()
+    private static void Collect(bool renderersToo = true)
     {
         renderers.Clear();
         canvases.Clear();
         index = 0;
-        foreach (var root in SceneManager.GetActiveScene().roots) Visit(root);
-        foreach (var root in SceneManager.DontDestroyOnLoadScene.roots) Visit(root);
+        foreach (var root in SceneManager.GetActiveScene().roots) Visit(root, renderersToo);
+        foreach (var root in SceneManager.DontDestroyOnLoadScene.roots) Visit(root, renderersToo);
     }
 
-    private static void Visit(GameObject go)
+    private static void Visit(GameObject go, bool renderersToo)
     {
         if (!go.activeSelf || go.IsDestroyed) return;
         int i = index++;
@@ -129,12 +130,14 @@ public static class RenderPipeline
             var c = comps[k];
             if (!c.EnabledCalled || c.IsDestroyed) continue;
             if (c is Renderer r)
-                renderers.Add(new Entry { Item = r, Layer = SortingLayer.GetLayerValueFromName(r.sortingLayerName), Order = r.sortingOrder, Index = i });
+            {
+                if (renderersToo) renderers.Add(new Entry { Item = r, Layer = SortingLayer.GetLayerValueFromName(r.sortingLayerName), Order = r.sortingOrder, Index = i });
+            }
             else if (c is Canvas canvas && canvas.SortsAlone)
                 canvases.Add(new Entry { Item = canvas, Layer = SortingLayer.GetLayerValueFromName(canvas.sortingLayerName), Order = canvas.sortingOrder, Index = i });
         }
         var children = go.transform.Children;
-        for (int k = 0; k < children.Count; k++) Visit(children[k].gameObject);
+        for (int k = 0; k < children.Count; k++) Visit(children[k].gameObject, renderersToo);
     }
 
     internal static void ResetAll()

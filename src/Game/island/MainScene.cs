@@ -22,7 +22,8 @@ public static class MainScene
     public static readonly Vector3 MoonPosition = new(-3.6f, 3.8f, 5);
     public static readonly Vector3 PlanetPosition = new(4.3f, 3.4f, 5);
     public static readonly Vector3 GroundPosition = new(0, -2.6f, 2);
-    public static readonly Vector3 AnimalPoint = new(5.2f, -4.2f, 0);
+    /// <summary>On the open meadow before the portal, clear of the rock storage.</summary>
+    public static readonly Vector3 AnimalPoint = new(2.6f, -4.9f, 0);
     public static readonly Vector3 PortalPoint = new(3.4f, -3.1f, 0);
     public static readonly Vector3 CrystalPoint = new(5.6f, -3.3f, 0);
     public static readonly Vector2 PortalArea = new(2.2f, 3.0f);

@@ -1,6 +1,7 @@
 using Engine.Assets;
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Orvanta;
 
 // The once-a-second checks and the travel return: the new day, a finished travel, memories earned at
@@ -185,6 +186,7 @@ public partial class MainUI
     private void ShowAnimalAfterReturn()
     {
         animationPoint?.gameObject.SetActive(true);
+        if (currentAnimal is { IsDestroyed: false } animal) Play(animal, "in", "loop");
     }
 
     private void AfterReturnGainsClosed()
@@ -256,10 +258,11 @@ public partial class MainUI
     {
         if (id == GameSave.AdvertFriendID) return !save.ShouldDisplayADFriend();
         if (id is "F10" or "F11" or "F12") return false;
+        // The early lessons need this friend on the island whatever its stay, also once the save has
+        // dropped its overdue record, or the lesson that taps it would wait for ever.
+        if (id == "F1" && save.RequireTutorial("018") && !save.RequireTutorial("023")) return false;
         var friend = save.FindFriend(id);
         if (ReferenceEquals(friend, Friend.Empty)) return true;
-        // The early lessons need this friend on the island.
-        if (id == "F1" && save.RequireTutorial("018") && !save.RequireTutorial("023")) return false;
         return !StaysOn(save, friend);
     }
 
@@ -294,18 +297,57 @@ public partial class MainUI
     {
         if (animationPoint == null || GameSave.currentSave is not { } save) return;
         animationPoint.gameObject.SetActive(save.currentTravel == null);
-        var templates = GlobalManager.Instance?.prefabBundle;
         foreach (var (id, row) in EquipmentData.equipmentList)
         {
-            if (row.type != ItemData.Type.AnimalEquipment) continue;
-            if (!save.equipment.Contains(id) || templates?.LoadSprite(id) is not { } sprite) continue;
-            var animal = new GameObject(id);
-            animal.transform.SetParent(animationPoint, false);
-            animal.AddComponent<SpriteRenderer>().sprite = sprite;
-            currentAnimal = animal;
-            onAnimalPlaced?.Invoke(animal, id);
+            if (row.type != ItemData.Type.AnimalEquipment || !save.equipment.Contains(id)) continue;
+            if (MakeCompanionAnimal(id) is not { } animal) continue;
+            Play(animal, "loop", null);
             return;
         }
+    }
+
+    /// <summary>
+    /// After the equipment picker's confirm: the chosen animal stays when it is already here, else the
+    /// present one leaves and the chosen one comes in; with no animal chosen the present one leaves.
+    /// </summary>
+    public void ChooseCompanionAnimal(EquipmentData? chosen)
+    {
+        if (chosen is not null && currentAnimal is { } present && !present.IsDestroyed && present.name.Contains(chosen.ID)) return;
+        SendAnimalAway();
+        if (chosen is null || MakeCompanionAnimal(chosen.ID) is not { } animal) return;
+        PlayAudio("GiveGiftToGuardian");
+        Play(animal, "in", "loop");
+    }
+
+    /// <summary>The present animal plays its way out and is gone a second later; it takes no gifts meanwhile.</summary>
+    private void SendAnimalAway()
+    {
+        if (currentAnimal is not { } leaving) return;
+        currentAnimal = null;
+        if (leaving.IsDestroyed) return;
+        if (leaving.GetComponent<FriendController>() is { } friend) FriendController.currentControllers.Remove(friend);
+        Play(leaving, "out", null);
+        Invoke(() => Destroy(leaving), AnimalLeaveSeconds);
+    }
+
+    public const float AnimalLeaveSeconds = 1f;
+
+    private GameObject? MakeCompanionAnimal(string id)
+    {
+        if (animationPoint == null || GlobalManager.Instance?.prefabBundle?.LoadSprite(id) is not { } sprite) return null;
+        var animal = new GameObject(id);
+        animal.transform.SetParent(animationPoint, false);
+        animal.AddComponent<SpriteRenderer>().sprite = sprite;
+        currentAnimal = animal;
+        onAnimalPlaced?.Invoke(animal, id);
+        return animal;
+    }
+
+    private static void Play(GameObject animal, string clip, string? then)
+    {
+        if (animal.GetComponent<SkeletonAnimation>()?.AnimationState is not { } state) return;
+        state.SetAnimation(0, clip, then is null && clip == "loop");
+        if (then is not null) state.AddAnimation(0, then, true, 0f);
     }
 
     /// <summary>Sets up the friend behaviour of a placed companion animal; set by the friends' feature.</summary>

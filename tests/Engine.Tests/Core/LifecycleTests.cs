@@ -80,6 +80,13 @@ public sealed class LifecycleTests
         Assert.Same(first, Keeper.Instance);
         Assert.True(second.gameObject.IsDestroyed);
         Assert.Equal(1, Keeper.Starts);
+
+        // The live copy going away frees the slot; one that is only about to go no longer holds it.
+        GameObject.Destroy(first.gameObject);
+        var third = new GameObject("third").AddComponent<Keeper>();
+        host.StepFrames(2);
+        Assert.Same(third, Keeper.Instance);
+        Assert.False(third.gameObject.IsDestroyed);
     }
 
     [Fact]

@@ -27,13 +27,13 @@ public sealed class Keeper : Component
 
     protected internal override void Awake()
     {
-        if (Instance != null && Instance != this) { Destroy(gameObject); return; }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!Singleton.Claim(ref Instance, this, keepAcrossScenes: true)) return;
         SceneManager.activeSceneChanged += (_, next) => SceneChanges.Add(next.name);
     }
 
     protected internal override void Start() => Starts++;
+
+    protected internal override void OnDestroy() => Singleton.Release(ref Instance, this);
 }
 
 public sealed class RoutineHost : Component

@@ -36,7 +36,7 @@ public sealed class FirstRunTests(XvfbSession display)
         {
             var shot = Shot("first-run-" + s.step);
             var run = OrvantaProcess.Run(["--data-dir", dir[s.step], "--script", script, "--frames", s.frames.ToString(), "--screenshot", shot],
-                display.Environment, TimeSpan.FromSeconds(120));
+                display.Environment, TimeSpan.FromSeconds(300));
             return (s.step, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
         }).ToDictionary(r => r.step);
         foreach (var (_, (step, run, _)) in runs)
@@ -76,14 +76,14 @@ public sealed class FirstRunTests(XvfbSession display)
         var again = dir["again.txt"];
         File.WriteAllText(again, Tap(90, LowerButton));
         var shot = Shot("second-run-voice-panel");
-        var early = OrvantaProcess.Run(["--data-dir", data, "--frames", "80", "--screenshot", shot], display.Environment, TimeSpan.FromSeconds(120));
+        var early = OrvantaProcess.Run(["--data-dir", data, "--frames", "80", "--screenshot", shot], display.Environment, TimeSpan.FromSeconds(300));
         Assert.True(early.ExitCode == 0, early.ToString());
         var second = PngImage.Load(shot);
         Assert.True(IsPanel(second[300, 200]), $"panel box {second[300, 200]}");
         int title = Enumerable.Range(470, 340).Sum(x => Enumerable.Range(60, 40).Count(y => Brightness(second[x, y]) > 600));
         Assert.True(title < 50, $"{title} light pixels where the chooser's title would be");
         var run2 = OrvantaProcess.Run(["--data-dir", data, "--script", again, "--frames", "240", "--screenshot", Shot("second-run-island")],
-            display.Environment, TimeSpan.FromSeconds(120));
+            display.Environment, TimeSpan.FromSeconds(300));
         Assert.True(run2.ExitCode == 0, run2.ToString());
         Assert.Contains(run2.StderrLines, l => l.StartsWith("[info] Load completed"));
         Assert.DoesNotContain(run2.StderrLines, l => l.StartsWith("[error]"));

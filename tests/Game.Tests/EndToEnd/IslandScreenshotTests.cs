@@ -3,7 +3,7 @@ namespace Game.Tests.EndToEnd;
 /// <summary>
 /// The island in the real window, started on its own (`--scene MainScene`) over a save midway through a
 /// travel: at rest, with the travel diary open, with the light-speed window opened through the portal, and
-/// with the bonsai hub.
+/// with the bonsai hub; and at home, a plot harvested beside the companion animal.
 /// </summary>
 [Collection(XvfbCollection.Name)]
 public sealed class IslandScreenshotTests(XvfbSession display)
@@ -12,6 +12,7 @@ public sealed class IslandScreenshotTests(XvfbSession display)
     private const string DiaryButton = "1143 584";
     private const string PortalMiddle = "867 400";
     private const string BonsaiMiddle = "133 367";
+    private const string FirstPlot = "187 270";
 
     [Fact]
     public void TheIslandShowsItsSkyHeadsUpDisplayAndItsWindows()
@@ -23,16 +24,20 @@ public sealed class IslandScreenshotTests(XvfbSession display)
             ("island-travel-log", Tap(250, DiaryButton)),
             ("island-light-speed", Tap(250, PortalMiddle)),
             ("island-bonsai", Tap(250, BonsaiMiddle)),
+            // At home: the companion animal on the meadow, and a grown plot just harvested.
+            ("island-harvest", Tap(250, FirstPlot)),
         ];
         // The saves first, one after another: the save's folder is one static of this process.
-        foreach (var (name, _) in runs) WriteSave(Path.Combine(dir[name], "files", "Saves"));
+        foreach (var (name, _) in runs) WriteSave(Path.Combine(dir[name], "files", "Saves"), atHome: name == "island-harvest");
         var results = runs.AsParallel().Select(r =>
         {
             var data = dir[r.name];
             File.WriteAllText(dir[r.name + ".txt"], r.script);
             var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
-            var run = OrvantaProcess.Run(["--data-dir", data, "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", "340", "--screenshot", shot],
-                display.Environment, TimeSpan.FromSeconds(120));
+            // The harvest is shot the frame after the press, so even slow frames find the heads on their way.
+            var frames = r.name == "island-harvest" ? "251" : "340";
+            var run = OrvantaProcess.Run(["--data-dir", data, "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", frames, "--screenshot", shot],
+                display.Environment, TimeSpan.FromSeconds(300));
             return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
         }).ToDictionary(r => r.name);
         foreach (var (name, (_, run, _)) in results)
@@ -55,6 +60,15 @@ public sealed class IslandScreenshotTests(XvfbSession display)
             var middle = png[640, 480];
             Assert.True(middle.B >= middle.G && Brightness(middle) < 360, $"{name}: no window over the meadow {middle}");
         }
+
+        // The white companion animal before the portal, and the white heads flying up from the first plot
+        // (anywhere on their way), where the travelling island shows neither.
+        var harvest = results["island-harvest"].png!;
+        static bool White((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 200 && p.B > 190;
+        Assert.True(Region(harvest, 795, 480, 35, 50).Count(White) > 35 * 50 / 3, "no companion animal on the meadow");
+        Assert.True(Region(start, 795, 480, 35, 50).Count(White) < 35 * 50 / 10, "an animal stands there during the travel");
+        int heads = Region(harvest, 40, 30, 220, 430).Count(White), none = Region(start, 40, 30, 220, 430).Count(White);
+        Assert.True(heads > none + 300, $"no flower heads in flight ({heads} white pixels, {none} at rest)");
     }
 
     private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up";
@@ -65,7 +79,7 @@ public sealed class IslandScreenshotTests(XvfbSession display)
     private static int Brightness((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
 
     /// <summary>A player a few travels in: memories, dandelions, a travel two hours from home, three diary entries.</summary>
-    private static void WriteSave(string folder)
+    private static void WriteSave(string folder, bool atHome)
     {
         var old = GameSave.savePath;
         try
@@ -82,7 +96,16 @@ public sealed class IslandScreenshotTests(XvfbSession display)
             save.lastRemindWeelyCloudSaveTime = DateTime.Now;
             save.tutorialCheckpoints.AddRange([.. Story.StoryFixture.IslandLadder, "MemCount2", "MemCount3A"]);
             var now = DateTime.UtcNow;
-            save.currentTravel = new Orvanta.Travel("DandelionSlot_01") { targetPlanet = "Planet_02", travelStartTime = now, duration = 2f };
+            if (atHome)
+            {
+                // Ten hours grown, and the animal equipped after its lesson.
+                foreach (var plot in save.currentDandelions) plot.lastHarvestTime = now.AddHours(-10);
+                save.ownItemList.Add(new Orvanta.Item("Item_23", 1));
+                save.equipment.Clear();
+                save.equipment.AddRange(["Item_23", null!, null!]);
+                save.tutorialCheckpoints.AddRange(["007", "Purchase_Item_23"]);
+            }
+            else save.currentTravel = new Orvanta.Travel("DandelionSlot_01") { targetPlanet = "Planet_02", travelStartTime = now, duration = 2f };
             save.travelLogs.Add(new TravelLog(TravelLog.FirstVisitKey, "Planet_01", now.AddDays(-1).AddMinutes(-5)));
             var back = new TravelLog(GameSave.TravelResultLogKey, "Planet_01", now.AddHours(-3)) { dandelionCount = 12 };
             back.AddMemory("Memory_002");

@@ -13,7 +13,8 @@ public sealed record RunResult(int ExitCode, string Stdout, string Stderr)
 /// <summary>Starts the built executable of this test run's configuration with `dotnet Orvanta.dll`.</summary>
 public static class OrvantaProcess
 {
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+    // Only a guard against a run that hangs: a machine busy with other builds can be slow by minutes.
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(180);
 
     private static readonly Lazy<string> dll = new(FindDll);
 

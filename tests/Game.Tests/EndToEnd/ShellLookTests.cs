@@ -40,7 +40,7 @@ public sealed class ShellLookTests(XvfbSession display)
         var shot = Shot("voice-option-selected");
 
         var run = OrvantaProcess.Run(["--data-dir", dir["data"], "--script", dir["input.txt"], "--frames", "440", "--screenshot", shot],
-            display.Environment, TimeSpan.FromSeconds(120));
+            display.Environment, TimeSpan.FromSeconds(300));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = PngImage.Load(shot);

@@ -89,6 +89,39 @@ public sealed class BonsaiHubTests
     }
 
     [Fact]
+    public void WithoutTheSongHeaderArchiveTheHubIsReadyAndCountsNoSongs()
+    {
+        // The shipped content as it is, but for the song headers.
+        var shipped = AppPaths.ShippedAssets;
+        var copy = Directory.CreateTempSubdirectory("no-headers-");
+        try
+        {
+            foreach (var entry in Directory.EnumerateFileSystemEntries(shipped))
+            {
+                var name = Path.GetFileName(entry);
+                if (name != GlobalManager.GetPlatformName()) File.CreateSymbolicLink(Path.Combine(copy.FullName, name), entry);
+            }
+            var platform = Directory.CreateDirectory(Path.Combine(copy.FullName, GlobalManager.GetPlatformName()));
+            foreach (var entry in Directory.EnumerateFileSystemEntries(Path.Combine(shipped, platform.Name)))
+                if (Path.GetFileName(entry) != "sheet_header") File.CreateSymbolicLink(Path.Combine(platform.FullName, Path.GetFileName(entry)), entry);
+            AppPaths.ShippedAssets = copy.FullName;
+
+            using var f = new IslandFixture();
+            var bonsai = (Bonsai)f.Main.bonsai!;
+            Assert.True(Bonsai.ready);
+            Assert.Null(Bonsai.musicHeaders);
+            bonsai.OpenWindow();
+            f.Host.StepFrames(40);
+            Assert.Equal("0 / 0", bonsai.musicGameProgress!.text);
+        }
+        finally
+        {
+            AppPaths.ShippedAssets = shipped;
+            copy.Delete(true);
+        }
+    }
+
+    [Fact]
     public void AHeaderThatDoesNotParseIsSkippedAndTheRestAreRead()
     {
         var writer = new AssetArchiveWriter();

@@ -101,22 +101,33 @@ public sealed class IslandCameraAndPortalTests
         return frame;
     }
 
-    [Fact]
-    public void ThePortalOpensTheLightSpeedWindowDuringATravelAndNothingBeforeItsLesson()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ThePortalOpensTheLightSpeedWindowDuringATravelElseThePreparationAndNothingBeforeItsLesson(bool travelling)
     {
-        using var f = new IslandFixture(save => save.ownDandelion = 40);
+        using var f = new IslandFixture(save =>
+        {
+            save.ownDandelion = 40;
+            save.tutorialCheckpoints.Add("007");
+        });
+        // Remembered since the window last opened.
+        f.Save.preparedDandelion = "DandelionSlot_02";
         var portal = (PortalController)f.Main.portalController!;
-        f.Save.currentTravel = new Travel("DandelionSlot_01") { targetPlanet = "Planet_01", travelStartTime = Clock.Wall.UtcNow, duration = 5f };
+        if (travelling) f.Save.currentTravel = new Travel("DandelionSlot_01") { targetPlanet = "Planet_01", travelStartTime = Clock.Wall.UtcNow, duration = 5f };
+        var opens = travelling ? (UIWindow)f.Main.lightSpeedWindow! : f.Main.preparationWindow!;
         portal.RequireTutorial();
         f.Tap(Portal);
         f.Host.StepFrames(30);
-        Assert.False(f.Main.lightSpeedWindow!.open, "the portal reacted before lesson 003");
+        Assert.Empty(UIWindow.allWindowInstances);
 
         f.Save.tutorialCheckpoints.Add("003");
         portal.RequireTutorial();
         f.Tap(Portal);
         f.Host.StepFrames(30);
-        Assert.True(f.Main.lightSpeedWindow.open, "the portal did not open the light-speed window");
+        Assert.Equal([opens], UIWindow.allWindowInstances);
+        // The preparation starts from the save's own choices.
+        if (!travelling) Assert.Equal("DandelionSlot_02", ((PreparationWindow)opens).usingDandelion?.ID);
     }
 
     [Fact]

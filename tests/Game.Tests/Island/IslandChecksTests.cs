@@ -36,6 +36,39 @@ public sealed class IslandChecksTests
         Assert.Equal(due, MainUI.CloudReminderDue(now.AddSeconds(-secondsSince), now));
     }
 
+    // Visitors F1 (30 h of 24), F2 (13 of 12), F3 (9 of 10), F4 (exactly 10 of 10), the advert friend and the
+    // companion animal, then one check: who is still on the island.
+    [Theory]
+    [InlineData(new[] { "018" }, true, new[] { "F1", "F3", "F9", "F10" })]
+    [InlineData(new[] { "018", "023" }, false, new[] { "F3", "F10" })]
+    [InlineData(new string[0], true, new[] { "F3", "F9", "F10" })]
+    public void FriendsLeaveByTheirStayExceptTheAdvertFriendTheAnimalsAndF1DuringItsLessons(string[] checkpoints, bool advertDue, string[] staying)
+    {
+        using var f = new IslandFixture(save =>
+        {
+            save.ownItemList.Add(new Item("Item_23", 1));
+            save.equipment.Clear();
+            save.equipment.AddRange(["Item_23", null!, null!]);
+            save.tutorialCheckpoints.Add("Purchase_Item_23");
+        });
+        var save = f.Save;
+        var now = f.Wall.UtcNow;
+        (string id, double hours)[] visits = [("F1", 30), ("F2", 13), ("F3", 9), ("F4", 10)];
+        foreach (var (id, _) in visits) save.currentVisitingFriends.Add(new Friend(id, now));
+        f.Main.CreateFriendObjectsIfNotExistYet();
+        f.Main.islandFriends!.Spawn(GameSave.AdvertFriendID);
+        foreach (var (id, hours) in visits) save.FindFriend(id).visitTime = now.AddHours(-hours);
+        save.tutorialCheckpoints.AddRange(checkpoints);
+        // The advert friend shows with its memories once its absence has run out.
+        for (int n = 2; n <= 18; n++) save.ownMemoryList.Add(new Memory($"Memory_{n:000}"));
+        save.timeSinceADFDGone = advertDue ? now.AddDays(-2) : now;
+        Assert.Equal(["F1", "F10", "F2", "F3", "F4", "F9"], f.Main.islandFriends.OnIsland.Order(StringComparer.Ordinal));
+
+        f.Main.CheckFriendEndVisiting();
+
+        Assert.Equal(staying.Order(StringComparer.Ordinal), f.Main.islandFriends.OnIsland.Order(StringComparer.Ordinal));
+    }
+
     [Fact]
     public void ThirtySecondsIdleKeepTheHeadsUpDisplayAndTheNextFrameHidesItUntilATouch()
     {

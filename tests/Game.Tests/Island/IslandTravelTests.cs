@@ -9,7 +9,7 @@ namespace Game.Tests.Island;
 public sealed class IslandTravelTests
 {
     [Fact]
-    public void The_travel_button_prepares_a_travel_and_the_guide_leaves_through_the_portal()
+    public void A_tap_on_the_portal_prepares_a_travel_and_the_guide_leaves_through_it()
     {
         using var f = new StartUpFixture(new() { ["Language"] = "ENG" });
         f.WriteSaveWithMemory();
@@ -21,10 +21,11 @@ public sealed class IslandTravelTests
         Assert.NotEqual(ILVYAIController.ILVYBehaviour.Missing, guide.currentBehaviour);
         var save = GameSave.currentSave!;
         save.ownDandelion = 50;
-        save.tutorialCheckpoints.Add("007");
+        save.tutorialCheckpoints.AddRange(["003", "007"]);
+        ((PortalController)main.portalController!).RequireTutorial();
 
         var window = (PreparationWindow)main.preparationWindow!;
-        PreparationWindowFactory.OpenFromIsland(window);
+        TapPortal(f);
         f.WaitFor(() => window.open && !window.animating);
         Assert.Equal("DandelionSlot_01", window.usingDandelion?.ID);
         window.doneButton!.onClick.Invoke();
@@ -33,10 +34,23 @@ public sealed class IslandTravelTests
         Assert.Equal(40, save.ownDandelion);
         f.WaitFor(() => guide.currentBehaviour == ILVYAIController.ILVYBehaviour.Run, 300);
         f.WaitFor(() => guide.currentBehaviour == ILVYAIController.ILVYBehaviour.Missing && !guide.meshRenderer!.enabled && !gm.blockInput, 1200);
-        // The guide stays away while the travel runs; the island opens no second preparation.
+        // The guide stays away while the travel runs; the portal now offers the light-speed return instead.
         f.Host.StepFrames(120);
         Assert.Equal(ILVYAIController.ILVYBehaviour.Missing, guide.currentBehaviour);
-        PreparationWindowFactory.OpenFromIsland(window);
+        // The first travel asks whether to notify its return; answered, the island is quiet again.
+        Assert.IsType<ConfirmationWindow>(Assert.Single(UIWindow.allWindowInstances)).CloseWindow();
+        f.WaitFor(() => UIWindow.allWindowInstances.Count == 0);
+        TapPortal(f);
+        f.Host.StepFrames(30);
         Assert.False(window.open);
+        Assert.True(main.lightSpeedWindow!.open);
+    }
+
+    // The portal's middle on the 1920×1080 test screen (pixels from the bottom left).
+    private static void TapPortal(StartUpFixture f)
+    {
+        var at = new System.Numerics.Vector2(1300, 600);
+        f.Host.Step(new InputFrame().Mouse(at, leftHeld: true));
+        f.Host.Step(new InputFrame().Mouse(at));
     }
 }

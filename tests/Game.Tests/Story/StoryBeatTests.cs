@@ -85,14 +85,17 @@ public sealed class StoryBeatTests
         f.TapForcedTarget();
         f.TapForcedTarget();
         f.PlayDialogThrough();
+        // The confirm brought the figure onto the island, and the lesson points at it.
+        var animal = f.Island.Main.currentAnimal;
+        Assert.NotNull(animal);
+        f.TapForcedTarget();
+        f.PlayDialogThrough();
 
         Assert.Contains(TutorialTrigger.CompanionAnimal, f.Save.equipment);
-        // The figure comes with the next island; without it the lesson closes with its last line.
-        Assert.Null(f.Island.Main.currentAnimal);
         Assert.Equal(
         [
             "say T072_D_01", "tap world Portal", "tap ui Equipment Slot 1", "say T073_D_01", "tap ui Equipment Choice",
-            "tap ui Confirm Button", "tap ui Close Button", "say L009_RD_01", "say T074_D_01", "record Purchase_Item_23",
+            "tap ui Confirm Button", "tap ui Close Button", "say L009_RD_01", "tap world " + animal.name, "say T074_D_01", "record Purchase_Item_23",
         ], f.Trace.Lines);
         Assert.False(f.Manager.blockInput);
     }

@@ -48,13 +48,7 @@ public sealed partial class DeveloperConsole : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.Exists())
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!Singleton.Claim(ref Instance, this, keepAcrossScenes: true)) return;
     }
 
     protected override void Start() => StartRoutine(StartWork());
@@ -62,7 +56,7 @@ public sealed partial class DeveloperConsole : Component
     protected override void OnDestroy()
     {
         SceneManager.activeSceneChanged -= ChangedActiveScene;
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     private IEnumerator StartWork()

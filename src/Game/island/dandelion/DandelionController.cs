@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Tweening;
 using Orvanta;
 
 /// <summary>
@@ -62,12 +63,45 @@ public class DandelionController : Component
     {
         UpdateDandelionState();
         if (GameSave.currentSave is not { } save || i >= save.currentDandelions.Count || i >= harvesters.Length) return;
+        FlyToCounter(harvesters[i]);
         save.AddDandelion(harvesters[i].deservedAmount + DispelBonusData.GetTotalHarvestBonus(), true);
         save.currentDandelions[i].lastHarvestTime = TimeManager.NowUTC();
         GlobalManager.Instance?.AsyncSave(save);
         UpdateDandelionState();
         MainUI.Instance?.UpdateDandelion();
         TutorialTrigger.Trigger();
+    }
+
+    public const float FlySeconds = 1f;
+    public const float FlyStagger = 0.08f;
+
+    /// <summary>A grown plot's flower heads fly from it to the dandelion counter, one per growth step it reached.</summary>
+    private static void FlyToCounter(DandelionHarvest plot)
+    {
+        if (plot.state is not (DandelionHarvest.State.Grow1 or DandelionHarvest.State.Grow2 or DandelionHarvest.State.Grow3)) return;
+        if (MainUI.Instance?.ownDandelionText is not { } counter || Camera.main is not { } cam) return;
+        var box = plot.WorldHitBox();
+        var from = cam.WorldToScreenPoint(new Vector3(box.center.X, box.center.Y, 0f));
+        var to = counter.transform.position;
+        var pool = ObjectPoolManager.Instance?.GetObjectPool(GlobalManager.UIDandelionsPool, true);
+        for (int k = 0; k < (int)plot.state; k++)
+        {
+            var flyer = pool?.GetNextAvailableObject(true) as GameObject ?? GlobalManager.Instance?.dandelionPrefab?.Instantiate();
+            if (flyer == null) return;
+            flyer.SetActive(true);
+            flyer.transform.SetParent(counter.transform.root, false);
+            flyer.transform.SetAsLastSibling();
+            flyer.transform.localScale = Vector3.One;
+            // Side by side over the plot, as the heads stood.
+            flyer.transform.position = new Vector3(from.X + (k - ((int)plot.state - 1) / 2f) * 40f, from.Y + 30f * (k % 2), to.Z);
+            float delay = k * FlyStagger;
+            flyer.transform.DOMoveX(to.X, FlySeconds).SetEase(Ease.Linear).SetDelay(delay);
+            flyer.transform.DOMoveY(to.Y, FlySeconds).SetEase(Ease.InOutSine).SetDelay(delay).OnComplete(() =>
+            {
+                flyer.SetActive(false);
+                if (pool is null || !pool.FreeObject(flyer)) Destroy(flyer);
+            });
+        }
     }
 
     public bool AnyDandelionAvailable() => harvesters.Any(h => h.state != DandelionHarvest.State.Harvested);

@@ -42,10 +42,25 @@ public static class GuideFeatureFactory
         island.main.guide = guide;
         island.main.guideReady = () => guide.ready;
         GrassballAIController.islandReady = () => island.main.ready;
+        ILVYAIController.cameraMoved = () => ZoomControl.TouchWasGesture;
+        ILVYAIController.onCameraFollow = FollowWithCamera;
 
         var clouds = BuildClouds(creatures);
         BuildTilt(clouds, creatures);
         creatures?.Unload(false);
+    }
+
+    /// <summary>On his way to the portal the camera closes in and follows him; none stops the following.</summary>
+    private static void FollowWithCamera(Transform? target)
+    {
+        if (ZoomControl.Instance is not { } zoom) return;
+        if (target is null)
+        {
+            zoom.Unfocus();
+            return;
+        }
+        GlobalManager.Instance?.LerpCameraSize(zoom.minCameraSize, 1f, null);
+        zoom.traceTarget = target;
     }
 
     private static ILVYAIController BuildGuide(Transform world, AssetArchive? art)
@@ -132,6 +147,7 @@ public static class GuideFeatureFactory
         return (Attach(go, frames, data, "", CloudOrder), frames.spriteRenderer);
     }
 
+    // The tree layer is the memory tree, which its own feature hands over when it is built.
     private static void BuildTilt(CloudCreatureController clouds, AssetArchive? creatures)
     {
         var front = new GameObject("Meadow Front");
@@ -145,7 +161,6 @@ public static class GuideFeatureFactory
         var control = tilt.AddComponent<AccelerometerControl>();
         control.bgTransform = GameObject.Find("Sky")?.transform ?? clouds.transform;
         control.frontTransform = front.transform;
-        control.treeTransform = clouds.transform;
         control.multiplier = 1f;
         tilt.SetActive(true);
     }

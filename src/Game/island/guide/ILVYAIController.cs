@@ -235,7 +235,7 @@ public partial class ILVYAIController : Component
         if (isFriend && target != null)
         {
             // He stops short on his own side of the friend.
-            var direction = target.localPosition - transform.localPosition;
+            var direction = PlanePoint(target) - transform.localPosition;
             var right = direction.LengthSquared() > 0 && Vector3.Normalize(direction).X > 0;
             offset = new Vector3(right ? -FriendOffset : FriendOffset, 0f, 0f);
         }
@@ -266,7 +266,7 @@ public partial class ILVYAIController : Component
 
     public void Look(Transform target)
     {
-        if (target.localPosition.X < transform.localPosition.X) LookLeft();
+        if (PlanePoint(target).X < transform.localPosition.X) LookLeft();
         else LookRight();
     }
 
@@ -387,8 +387,18 @@ public partial class ILVYAIController : Component
         var target = walkRunTargetTransform!;
         Vector3 point;
         if (following && target.parent?.parent is { } plane) point = plane.InverseTransformPoint(target.position);
-        else point = target.localPosition;
+        else point = PlanePoint(target);
         return toFriend ? point + offset : point;
+    }
+
+    /// <summary>
+    /// A transform's place in his own plane: friends stand in slots of their own, so their local
+    /// positions say nothing about where they are on the island.
+    /// </summary>
+    private Vector3 PlanePoint(Transform target)
+    {
+        if (target.parent == transform.parent) return target.localPosition;
+        return transform.parent is { } plane ? plane.InverseTransformPoint(target.position) : target.position;
     }
 
     private void Arrive()

@@ -40,47 +40,13 @@ public static class PreparationWindowFactory
         return w;
     }
 
-    /// <summary>
-    /// Into an island scene: the window under the island's windows, the departure through the island, and
-    /// a travel button on the heads-up display that opens it while no travel is under way.
-    /// </summary>
+    /// <summary>Into an island scene: the window under the island's windows, the departure through the island; the portal opens it.</summary>
     public static void Build(IslandBuild island)
     {
         var w = Create(island.windows);
         island.main.preparationWindow = w;
         PreparationWindow.departureStage = new IslandDeparture(island.main);
-        ChooseEquipmentWindow.onCompanionAnimalChosen = null;
-
-        var face = WindowFactory.Panel("Travel Button", island.hud.transform, TravelButtonAt, TravelButtonSize, WindowArt.Yes, 50);
-        var rt = face.rectTransform;
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(1f, 0f);
-        rt.anchoredPosition = TravelButtonAt;
-        var button = UiBuild.Button<Button>(face);
-        UiBuild.Localize(WindowFactory.Label("Label", face.transform, Vector2.Zero, TravelButtonSize - new Vector2(30, 20), WindowFactory.ButtonSize, WindowArt.YesText), "Preparation_Open");
-        button.onClick.AddListener(() => OpenFromIsland(w));
-        island.hud.gameObject.AddComponent<TravelButtonShown>().button = face.gameObject;
-    }
-
-    /// <summary>Shows the travel button only while the guide is at home.</summary>
-    private sealed class TravelButtonShown : Component
-    {
-        public GameObject? button;
-
-        protected override void Update()
-        {
-            var home = GameSave.currentSave is { } save && !save.IsTravelling();
-            if (button != null && button.activeSelf != home) button.SetActive(home);
-        }
-    }
-
-    private static readonly Vector2 TravelButtonAt = new(-50, 50);
-    private static readonly Vector2 TravelButtonSize = new(300, 110);
-
-    /// <summary>At a quiet moment with no travel under way, as a tap on the portal does.</summary>
-    public static void OpenFromIsland(PreparationWindow w)
-    {
-        if (!MainUI.IsQuietMoment() || GameSave.currentSave?.IsTravelling() != false) return;
-        w.Open();
+        ChooseEquipmentWindow.onCompanionAnimalChosen = island.main.ChooseCompanionAnimal;
     }
 
     // ---- the preparation window ----

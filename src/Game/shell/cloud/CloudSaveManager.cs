@@ -43,17 +43,12 @@ public class CloudSaveManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.Exists())
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!Singleton.Claim(ref Instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     // ---- upload ----

@@ -40,18 +40,12 @@ public class LocalizationManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.Exists())
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!Singleton.Claim(ref Instance, this, keepAcrossScenes: true)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     private static string CurrentLanguage => GlobalManager.Instance?.currentLanguage ?? NotSet;

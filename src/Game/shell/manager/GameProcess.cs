@@ -90,6 +90,8 @@ public static class GameProcess
         ILVYAIController.friendFigures = null;
         ILVYAIController.cameraMoved = null;
         ILVYAIController.onCameraFollow = null;
+        Bonsai.musicHeaders = null;
+        Bonsai.ready = false;
         GrassballAIController.islandReady = () => true;
     }
 }

@@ -130,18 +130,12 @@ public partial class GlobalManager : Component
     {
         // Numbers read and written the same way on every device, also in a copy about to go.
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        if (Instance is not null && Instance != this && Instance.Exists())
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!Singleton.Claim(ref Instance, this, keepAcrossScenes: true)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     private static void NoOp() { }

@@ -46,19 +46,13 @@ public partial class NotificationController : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Instance.Exists())
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!Singleton.Claim(ref Instance, this)) return;
         onAchievementCheck = ShowNotificationIfAchievementDone;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
-        Instance = null;
+        if (!Singleton.Release(ref Instance, this)) return;
         onAchievementCheck = null;
     }
 

@@ -66,18 +66,12 @@ public class PeloraSDKInterface : Component, INativeMessageReceiver
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.Exists())
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!Singleton.Claim(ref Instance, this, keepAcrossScenes: true)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     protected override void Start()

@@ -37,13 +37,7 @@ public sealed class ADManager : Component, IRewardedAdListener
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.Exists())
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!Singleton.Claim(ref Instance, this, keepAcrossScenes: true)) return;
         service = PlatformServices.RewardedAds ??= new StandInAdService();
     }
 
@@ -64,7 +58,7 @@ public sealed class ADManager : Component, IRewardedAdListener
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     private void Listen()

@@ -57,6 +57,20 @@ public sealed class IslandFriends : Component, IIslandFriends
         island.main.friendPositionsReady = () => positions.ready;
         island.main.onAnimalPlaced = friends.SetUpAnimal;
         FriendController.onOpenFriendWindow = friends.Open;
+        ILVYAIController.friendFigures = () => [.. FriendController.currentControllers.Select(c => (IGuideFriend)new GuideFriend(c))];
+    }
+
+    /// <summary>A friend figure as the guide greets it.</summary>
+    private sealed class GuideFriend(FriendController friend) : IGuideFriend
+    {
+        public Transform transform => friend.transform;
+        public string friendID => friend.friendID;
+        public void LookIlvy(Transform guide) => friend.LookIlvy(guide.position);
+        public void Greet(bool happy)
+        {
+            if (happy) friend.Happy(true, false);
+            else friend.Smile(false);
+        }
     }
 
     private static Transform[] Slots(Transform parent, string name, Vector2[] spots) => [.. spots.Select((p, i) =>
