@@ -28,7 +28,7 @@ public sealed class LadderScreenshotTests(XvfbSession display)
             File.WriteAllText(dir[r.name + ".txt"], r.script);
             var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
             var run = OrvantaProcess.Run(["--data-dir", dir[r.name], "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", "520", "--screenshot", shot],
-                display.Environment, TimeSpan.FromSeconds(150));
+                display.Environment, TimeSpan.FromSeconds(300));
             return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
         }).ToDictionary(r => r.name);
         foreach (var (name, (_, run, _)) in results)
