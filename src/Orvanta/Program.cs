@@ -55,7 +55,7 @@ public static class Program
     {
         if (options.DataDir != null)
         {
-            if (File.Exists(options.DataDir)) return UsageError($"--data-dir '{options.DataDir}' is a file, not a folder");
+            if (DataDirProblem(options.DataDir) is { } problem) return UsageError(problem);
             AppPaths.UseDataDir(options.DataDir);
         }
 
@@ -141,6 +141,19 @@ public static class Program
         if (options.Screenshot != null && end == DesktopRunEnd.WindowClosed)
             Log.Warning($"No screenshot written to {options.Screenshot}: the window was closed first");
         return window.ScreenshotFailed ? ExitCannotStart : ExitOk;
+    }
+
+    /// <summary>Why the folder cannot hold the player's data, checked before anything is written there.</summary>
+    private static string? DataDirProblem(string dir)
+    {
+        if (File.Exists(dir)) return $"--data-dir '{dir}' is a file, not a folder";
+        // A file further up the path would make every folder below it fail later, deep in the start.
+        for (var up = Path.GetDirectoryName(Path.GetFullPath(dir)); !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up)) return $"--data-dir '{dir}' is not a folder: '{up}' is a file";
+            if (Directory.Exists(up)) break;
+        }
+        return null;
     }
 
     private static int UsageError(string problem)

@@ -43,7 +43,7 @@ public class StandaloneInputModule : BaseInputModule
         if (es is null) return;
         bool usedSelection = SendUpdateEventToSelectedObject(es);
         ProcessPointers(es);
-        if (es.sendNavigationEvents && !usedSelection) ProcessNavigation(es);
+        if (es.sendNavigationEvents && !usedSelection && !KeysTaken) ProcessNavigation(es);
     }
 
     protected virtual void ProcessPointers(EventSystem es)

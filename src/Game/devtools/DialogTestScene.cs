@@ -24,9 +24,7 @@ public static class DialogTestScene
 
         LoadTables();
 
-        var events = new GameObject("EventSystem");
-        events.AddComponent<EventSystem>();
-        events.AddComponent<StandaloneInputModule>();
+        ShellScene.CreateEventSystem();
 
         BuildSky();
         DialogView.Create();

@@ -32,12 +32,7 @@ public static class MemoryPuzzleTestScene
         private IEnumerator Run()
         {
             var gm = GlobalManager.Instance!;
-            while (!gm.loadCompleted)
-            {
-                if (gm.predownloadCV is { activeSelf: true }) gm.predownloadCVENDButton?.Press();
-                yield return null;
-            }
-            while (gm.fading) yield return null;
+            yield return ReviewScene.WaitForStartUp(gm);
             if (GameSave.currentSave is { } save)
             {
                 save.AddToMemoryList(Memory);
@@ -48,7 +43,7 @@ public static class MemoryPuzzleTestScene
             canvas.sortingOrder = 100;
             var sky = UIObject.Create("Sky", canvas.transform);
             sky.rectTransform().Stretch();
-            sky.AddComponent<Image>().color = WindowsTestScene.Sky;
+            sky.AddComponent<Image>().color = ReviewScene.Sky;
             var question = WindowFactory.CreateConfirmation(canvas.transform, "Review Question");
             var gains = WindowFactory.CreateGainItemWindow(canvas.transform);
             var puzzle = MemoryPuzzleWindowFactory.Create(canvas.transform, gm.mainBundle, question);

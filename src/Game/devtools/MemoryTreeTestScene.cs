@@ -24,12 +24,7 @@ public static class MemoryTreeTestScene
         private IEnumerator Run()
         {
             var gm = GlobalManager.Instance!;
-            while (!gm.loadCompleted)
-            {
-                if (gm.predownloadCV is { activeSelf: true }) gm.predownloadCVENDButton?.Press();
-                yield return null;
-            }
-            while (gm.fading) yield return null;
+            yield return ReviewScene.WaitForStartUp(gm);
             if (GameSave.currentSave is { } save) Sample(save);
             gm.LoadScene(MemoryTree.SceneName, _ => { }, () => { });
         }

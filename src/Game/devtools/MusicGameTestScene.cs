@@ -22,10 +22,7 @@ public static class MusicGameTestScene
         var gm = ShellScene.Create(startUp: false);
         gm.bgmPlayer = new GameObject("Music Player").AddComponent<Engine.Audio.AudioSource>();
         gm.sePlayer = new GameObject("Effect Player").AddComponent<Engine.Audio.AudioSource>();
-        var canvas = UIObject.Create("Canvas").AddComponent<Canvas>();
-        var sky = UIObject.Create("Sky", canvas.transform);
-        sky.rectTransform().Stretch();
-        sky.AddComponent<Image>().color = WindowsTestScene.Sky;
+        var canvas = ReviewScene.NightSky();
         canvas.gameObject.AddComponent<MusicGameReview>().canvas = canvas;
     }
 
@@ -39,10 +36,7 @@ public static class MusicGameTestScene
         private IEnumerator Show()
         {
             var gm = GlobalManager.Instance!;
-            while (gm.languageLoader is { loaded: false }) yield return null;
-            gm.currentLanguage = LocalizationManager.NormalizeCode(Settings.GetString("Language", "ENG"));
-            if (gm.currentLanguage == LocalizationManager.NotSet) gm.currentLanguage = "ENG";
-            LocalizationManager.Instance?.LoadLanguages("TEXT_" + gm.currentLanguage);
+            yield return ReviewScene.ReadLanguage(gm, fromSettings: true);
 
             var tables = GlobalManager.OpenShippedArchive("tables");
             MusicGameData.LoadPricing(tables?.LoadAsset<TextAsset>("csvMusicCost")?.Text ?? "", new CSVFactory());

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Engine;
 using Engine.UI;
 using QuickCSV;
@@ -20,18 +19,7 @@ public static class PreparationTestScene
     public static void Build(Engine.Scene scene)
     {
         var gm = ShellScene.Create(startUp: false);
-        var canvas = UIObject.Create("Canvas").AddComponent<Canvas>();
-        var sky = UIObject.Create("Sky", canvas.transform);
-        sky.rectTransform().Stretch();
-        sky.AddComponent<Image>().color = WindowsTestScene.Sky;
-        var stars = new Random(31);
-        for (int i = 0; i < 70; i++)
-        {
-            float size = 3 + stars.Next(0, 5);
-            var star = WindowFactory.Panel("Star", sky.transform, new Vector2(stars.Next(-950, 950), stars.Next(-530, 530)), new Vector2(size, size),
-                new Color(1f, 0.95f, 0.85f, 0.35f + stars.Next(0, 50) / 100f), size / 2);
-            star.raycastTarget = false;
-        }
+        var canvas = ReviewScene.NightSky(31, 70);
         gm.confirmation = WindowFactory.CreateConfirmation(canvas.transform);
         canvas.gameObject.AddComponent<PreparationReview>().canvas = canvas;
     }
@@ -63,9 +51,7 @@ public static class PreparationTestScene
         private IEnumerator Show()
         {
             var gm = GlobalManager.Instance!;
-            while (gm.languageLoader is { loaded: false }) yield return null;
-            gm.currentLanguage = "ENG";
-            LocalizationManager.Instance?.LoadLanguages("TEXT_ENG");
+            yield return ReviewScene.ReadLanguage(gm);
             var tables = GlobalManager.OpenShippedArchive("tables");
             ContentTables.LoadAll(name => tables?.LoadAsset<Engine.Assets.TextAsset>(name)?.Text, new CSVFactory());
             tables?.Unload(true);

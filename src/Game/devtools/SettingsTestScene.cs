@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.UI;
@@ -23,18 +22,7 @@ public static class SettingsTestScene
         gm.sePlayer.Volume = Settings.GetString("SFX_ON", "y") == "y" ? 0.5f : 0f;
         if (gm.versionCode == "") gm.versionCode = typeof(GlobalManager).Assembly.GetName().Version?.ToString(3) ?? "";
 
-        var canvas = UIObject.Create("Canvas").AddComponent<Canvas>();
-        var sky = UIObject.Create("Sky", canvas.transform);
-        sky.rectTransform().Stretch();
-        sky.AddComponent<Image>().color = WindowsTestScene.Sky;
-        var stars = new Random(23);
-        for (int i = 0; i < 70; i++)
-        {
-            float size = 3 + stars.Next(0, 5);
-            var star = WindowFactory.Panel("Star", sky.transform, new Vector2(stars.Next(-950, 950), stars.Next(-530, 530)), new Vector2(size, size),
-                new Color(1f, 0.95f, 0.85f, 0.35f + stars.Next(0, 50) / 100f), size / 2);
-            star.raycastTarget = false;
-        }
+        var canvas = ReviewScene.NightSky(23, 70);
         canvas.gameObject.AddComponent<SettingsReview>().canvas = canvas;
     }
 
@@ -48,10 +36,7 @@ public static class SettingsTestScene
         private IEnumerator Show()
         {
             var gm = GlobalManager.Instance!;
-            while (gm.languageLoader is { loaded: false }) yield return null;
-            gm.currentLanguage = LocalizationManager.NormalizeCode(Settings.GetString("Language", "ENG"));
-            if (gm.currentLanguage == LocalizationManager.NotSet) gm.currentLanguage = "ENG";
-            LocalizationManager.Instance?.LoadLanguages("TEXT_" + gm.currentLanguage);
+            yield return ReviewScene.ReadLanguage(gm, fromSettings: true);
 
             var art = GlobalManager.OpenShippedArchive("main");
             var legal = GlobalManager.OpenShippedArchive("legal");

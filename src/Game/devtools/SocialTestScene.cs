@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.UI;
@@ -29,18 +28,7 @@ public static class SocialTestScene
     private static void Build(string which)
     {
         var gm = ShellScene.Create(startUp: false);
-        var canvas = UIObject.Create("Canvas").AddComponent<Canvas>();
-        var sky = UIObject.Create("Sky", canvas.transform);
-        sky.rectTransform().Stretch();
-        sky.AddComponent<Image>().color = WindowsTestScene.Sky;
-        var stars = new Random(31);
-        for (int i = 0; i < 70; i++)
-        {
-            float size = 3 + stars.Next(0, 5);
-            var star = WindowFactory.Panel("Star", sky.transform, new Vector2(stars.Next(-950, 950), stars.Next(-530, 530)), new Vector2(size, size),
-                new Color(1f, 0.95f, 0.85f, 0.35f + stars.Next(0, 50) / 100f), size / 2);
-            star.raycastTarget = false;
-        }
+        var canvas = ReviewScene.NightSky(31, 70);
         var review = canvas.gameObject.AddComponent<SocialReview>();
         (review.canvas, review.which, review.gm) = (canvas, which, gm);
     }
@@ -56,9 +44,7 @@ public static class SocialTestScene
         private IEnumerator Show()
         {
             var shell = gm!;
-            while (shell.languageLoader is { loaded: false }) yield return null;
-            shell.currentLanguage = "ENG";
-            LocalizationManager.Instance?.LoadLanguages("TEXT_ENG");
+            yield return ReviewScene.ReadLanguage(shell);
             var tables = GlobalManager.OpenShippedArchive("tables");
             ContentTables.LoadAll(asset => tables?.LoadAsset<TextAsset>(asset)?.Text, new CSVFactory());
             shell.itemsBundle = GlobalManager.OpenShippedArchive("items");

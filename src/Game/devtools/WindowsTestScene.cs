@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -6,35 +7,19 @@ namespace Orvanta;
 
 /// <summary>
 /// A review scene of the windows: the shared question dialog and a gain popup side by side over a
-/// night sky, and a toast banner, so a screenshot shows how they look.
+/// night sky, and a toast banner, with the game's own texts of the light-speed question, the gain and
+/// the travel's return read from the string table, so a screenshot shows how they look.
 /// </summary>
 public static class WindowsTestScene
 {
     public const string Name = "WindowsTest";
 
-    public static readonly Color Sky = new Color32(14, 18, 48, 255);
-
     public static void Build(Engine.Scene scene)
     {
-        var shell = new GameObject("GlobalManager").AddComponent<GlobalManager>();
+        // Pressed and closed like the game's windows, with the shell's event system and string table.
+        var shell = ShellScene.Create(startUp: false);
         shell.loadCompleted = true;
-        // Pressed and closed like the game's windows.
-        var events = new GameObject("EventSystem");
-        events.AddComponent<EventSystem>();
-        events.AddComponent<StandaloneInputModule>();
-
-        var canvas = UIObject.Create("Canvas").AddComponent<Canvas>();
-        var sky = UIObject.Create("Sky", canvas.transform);
-        sky.rectTransform().Stretch();
-        sky.AddComponent<Image>().color = Sky;
-        var stars = new Random(11);
-        for (int i = 0; i < 60; i++)
-        {
-            float size = 3 + stars.Next(0, 5);
-            var star = WindowFactory.Panel("Star", sky.transform, new Vector2(stars.Next(-950, 950), stars.Next(-530, 530)), new Vector2(size, size),
-                new Color(1f, 0.95f, 0.85f, 0.35f + stars.Next(0, 50) / 100f), size / 2);
-            star.raycastTarget = false;
-        }
+        var canvas = ReviewScene.NightSky(11, 60);
 
         // One dim over the sky stands for the two windows' own backdrops.
         var dim = UIObject.Create("Dim", canvas.transform);
@@ -49,7 +34,7 @@ public static class WindowsTestScene
         foreach (var w in new UIWindow[] { question, gain })
             if (w.transform.Find("Backdrop")?.gameObject.GetComponent<Image>() is { } backdrop) backdrop.color = Color.clear;
         var toasts = WindowFactory.CreateNotifications(canvas.transform);
-        canvas.gameObject.AddComponent<WindowsReview>().Show(question, gain, toasts);
+        canvas.gameObject.AddComponent<WindowsReview>().Show(shell, question, gain, toasts);
     }
 
     private static Transform Half(string name, Transform parent, float x)
@@ -63,29 +48,31 @@ public static class WindowsTestScene
         return half.transform;
     }
 
-    /// <summary>Opens the windows once they have done their start work.</summary>
+    /// <summary>Reads the string table, then opens the windows once they have done their start work.</summary>
     private sealed class WindowsReview : Component
     {
+        private GlobalManager? shell;
         private ConfirmationWindow? question;
         private GainItemWindow? gain;
         private NotificationController? toasts;
 
-        public void Show(ConfirmationWindow q, GainItemWindow g, NotificationController t) => (question, gain, toasts) = (q, g, t);
+        public void Show(GlobalManager s, ConfirmationWindow q, GainItemWindow g, NotificationController t) => (shell, question, gain, toasts) = (s, q, g, t);
 
-        protected override void Update()
+        protected override void Start() => StartRoutine(Open());
+
+        private IEnumerator Open()
         {
-            if (question is not { initialized: true } || gain is not { initialized: true } || toasts is not { ready: true }) return;
+            yield return ReviewScene.ReadLanguage(shell!, fromSettings: true);
+            while (question is not { initialized: true } || gain is not { initialized: true } || toasts is not { ready: true }) yield return null;
             question.SetCloseButton(true);
-            question.SetButtonName("Travel", "Not now");
-            question.SetConfirmation("Light-speed return", null,
-                "Ilvy can come home right away. This uses one light-speed charge.", question.CloseWindow, question.CloseWindow);
+            question.SetButtonName(MainUI.L("Confirm"), MainUI.L("Cancel"));
+            question.SetConfirmation("", null, MainUI.L("LightSpeedConfirmation"), question.CloseWindow, question.CloseWindow);
             question.OpenWindow();
             gain.AddGainItemToQueue(new ReceiveItem(ReceiveItem.GainType.Dandelion, "", 30));
             gain.StartShowingItemViews();
             // below the executable's frame counter
-            toasts.notification!.anchoredPosition = new System.Numerics.Vector2(0, -150);
-            toasts.AddNotification(new Notification("TravelBack", "Ilvy is back from Pebblemoss!", 60f));
-            enabled = false;
+            toasts.notification!.anchoredPosition = new Vector2(0, -150);
+            toasts.AddNotification(new Notification("TravelBack", MainUI.L("Back_Desc"), 60f));
         }
     }
 }

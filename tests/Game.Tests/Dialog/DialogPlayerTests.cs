@@ -42,6 +42,34 @@ public sealed class DialogPlayerTests
     }
 
     [Fact]
+    public void While_a_dialog_plays_Space_and_Return_go_to_it_alone_and_the_selected_button_is_not_pressed()
+    {
+        using var fx = new DialogFixture(Story("A,,Ilvy,One line.,,,,,false,"));
+        var canvas = Engine.UI.UIObject.Create("Window Canvas").AddComponent<Engine.UI.Canvas>();
+        var button = UiBuild.Button<Engine.UI.Button>(UiBuild.Image("Yes", canvas.transform, null, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 80)));
+        int pressed = 0;
+        button.onClick.AddListener(() => pressed++);
+        fx.Step();
+        Engine.UI.EventSystem.current!.SetSelectedGameObject(button.gameObject);
+        var p = fx.Player;
+        p.StartDialog("A");
+        fx.Step();
+
+        fx.Tap(); // Space finishes the typing
+        Assert.Equal("One line.", fx.StoryText);
+        fx.Host.Step(new InputFrame().Hold(KeyCode.Return));
+        fx.Host.Step(new InputFrame());
+        fx.StepSeconds(1);
+        Assert.False(p.playing, "Return did not end the dialog");
+        Assert.Equal(0, pressed);
+
+        // The selection is kept for the keys once the dialog is over.
+        Assert.Same(button.gameObject, Engine.UI.EventSystem.current.currentSelectedGameObject);
+        fx.Tap();
+        Assert.Equal(1, pressed);
+    }
+
+    [Fact]
     public void The_last_tap_leaves_half_a_second_of_blocked_input_before_the_continuation_runs_once()
     {
         using var fx = new DialogFixture(Story("A,,Ilvy,One line.,,,,,false,"));

@@ -27,17 +27,21 @@ public sealed class HeadlessRunTests
         Assert.Contains("--frames N", run.Stderr);
     }
 
-    [Fact]
-    public void ADataFolderThatIsAFileIsABadValue()
+    // The data folder named as the file itself, or as a path that goes on below it.
+    [Theory]
+    [InlineData("", "--data-dir '{0}' is a file, not a folder")]
+    [InlineData("inner/deeper", "--data-dir '{0}' is not a folder: '{1}' is a file")]
+    public void ADataFolderThatIsAFileOrUnderOneIsABadValue(string below, string problem)
     {
         using var dir = new TempFolder();
         var file = dir["not-a-folder"];
         File.WriteAllText(file, "");
+        var dataDir = below == "" ? file : Path.Combine(file, below);
 
-        var run = OrvantaProcess.Run(["--headless", "--frames", "1", "--data-dir", file]);
+        var run = OrvantaProcess.Run(["--headless", "--frames", "1", "--data-dir", dataDir]);
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Equal($"Orvanta: --data-dir '{file}' is a file, not a folder", run.StderrLines[0]);
+        Assert.Equal("Orvanta: " + string.Format(problem, dataDir, file), run.StderrLines[0]);
         Assert.DoesNotContain(run.StderrLines, l => l.TrimStart().StartsWith("at "));
     }
 

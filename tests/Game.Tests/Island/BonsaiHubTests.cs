@@ -73,6 +73,54 @@ public sealed class BonsaiHubTests
         }
     }
 
+    // Left from the info panel by the back key, or from play by giving up: either way the hub's puzzle page is back.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFirstSeedOpensItsPuzzleAndLeavingItReturnsToThePuzzlePage(bool play)
+    {
+        using var f = new IslandFixture();
+        Memories(12)(f.Save);
+        // The companion animal's lesson would open with the first equipment slot; it is behind this player.
+        f.Save.tutorialCheckpoints.Add(TutorialTrigger.PurchaseCheckpoint);
+        var hub = (Bonsai)f.Main.bonsai!;
+        hub.controller!.ToBonsai();
+        f.Host.StepFrames(40);
+        // Pressed from code, as the story's forced taps do.
+        hub.memoryPuzzleGameButton!.onClick.Invoke();
+        var first = hub.puzzleContent[0];
+        hub.puzzleSeeds[0].button!.onClick.Invoke();
+        var puzzle = MemoryPuzzleWindow.Instance!;
+        f.StartUp.WaitFor(() => puzzle.open && !puzzle.animating, 120);
+        Assert.False(hub.open);
+        Assert.Equal(first, puzzle.data.memoryID);
+
+        if (play)
+        {
+            puzzle.startButton!.onClick.Invoke();
+            f.StartUp.WaitFor(() => puzzle.start, 120);
+            var tile = puzzle.puzzlePieces.First(p => !p.Finished());
+            var other = puzzle.puzzlePieces.First(p => p.currentPosition == tile.supposedPosition);
+            tile.button!.onClick.Invoke();
+            other.button!.onClick.Invoke();
+            Assert.True(tile.Finished(), "the swap did not bring the tile home");
+            Assert.Equal(puzzle.turnLimit - 1, puzzle.currentTurn);
+            puzzle.PauseGame();
+            puzzle.GiveUpGame();
+        }
+        else f.Press(KeyCode.Escape);
+
+        f.StartUp.WaitFor(() => hub.open && !hub.animating && !puzzle.open, 120);
+        Assert.True(hub.puzzlePage!.activeSelf, "the hub came back on its base page");
+        Assert.Equal(play ? 3 : 4, f.Save.puzzleGameCharges);
+        // The back key of the page turns back to the base page, and the next one closes the hub.
+        f.Press(KeyCode.Escape);
+        Assert.True(hub.baseSelect!.activeSelf);
+        Assert.True(hub.open, "one back press left the page and closed the hub");
+        f.Press(KeyCode.Escape);
+        Assert.False(hub.open);
+    }
+
     [Fact]
     public void TheChargesRefillAnHourAfterTheFirstWasSpent()
     {

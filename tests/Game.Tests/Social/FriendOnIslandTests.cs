@@ -101,10 +101,11 @@ public sealed class FriendOnIslandTests : IDisposable
 
     // window open, dialog playing, camera moved → opens?
     [Theory]
-    [InlineData(false, false, true)]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, false)]
-    public void ATapOpensTheFriendOnlyWhenNothingElseHasTheTouch(bool windowOpen, bool cameraMoved, bool opens)
+    [InlineData(false, false, false, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, false, false)]
+    [InlineData(false, false, true, false)]
+    public void ATapOpensTheFriendOnlyWhenNothingElseHasTheTouch(bool windowOpen, bool dialogPlaying, bool cameraMoved, bool opens)
     {
         var friend = Friend("F1", FriendPosition.Position.GroundedTiny, "idle");
         if (windowOpen)
@@ -112,6 +113,12 @@ public sealed class FriendOnIslandTests : IDisposable
             var w = f.Window<UIWindow>("Trade Square");
             f.Settle(w);
             w.OpenWindow();
+        }
+        if (dialogPlaying)
+        {
+            var player = new GameObject("Dialog").AddComponent<DialogControl>();
+            f.Host.Step(); // the player starts idle
+            player.playing = true;
         }
         MainUI.touchMovedCamera = () => cameraMoved;
         friend.OnTap();

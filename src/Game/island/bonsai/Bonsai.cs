@@ -14,6 +14,7 @@ public partial class Bonsai : UIWindow
     public const int SeedsPerPage = 16;
     public const int SongMemories = 23;
     public const int PuzzleCharges = 4;
+    private const float DotSpacing = 30f;
     public static readonly TimeSpan RefillTime = TimeSpan.FromMinutes(60);
 
     public BonsaiController? controller;
@@ -29,7 +30,7 @@ public partial class Bonsai : UIWindow
     public GameObject? puzzlePage;
     public GameObject? lastPageButton;
     public GameObject? nextPageButton;
-    public PuzzleSeedView[] puzzleSeeds = [];
+    public MemoryPuzzleSeed[] puzzleSeeds = [];
     public Transform? puzzlePageButtonRoot;
     public Prefab? puzzlePageButtonTemplate;
     public Image[] puzzlePageButtons = [];
@@ -40,9 +41,6 @@ public partial class Bonsai : UIWindow
 
     public int CurrentPuzzlePageIndex => currentPuzzlePageIndex;
     public int Pages => PageCount(puzzleContent.Length);
-
-    /// <summary>Opens the puzzle of a memory; set by the puzzle window.</summary>
-    public static Action<string>? onPuzzleSeedChosen;
 
     public override IEnumerator OnStart()
     {
@@ -86,7 +84,6 @@ public partial class Bonsai : UIWindow
         {
             int page = p;
             var dot = puzzlePageButtonTemplate.Instantiate<Image>(puzzlePageButtonRoot);
-            dot.rectTransform.anchoredPosition = new System.Numerics.Vector2((p - (count - 1) / 2f) * 30f, 0);
             dot.GetComponent<Button>()?.onClick.AddListener(() => ShowPuzzlePage(page));
             dots.Add(dot);
         }
@@ -136,7 +133,15 @@ public partial class Bonsai : UIWindow
         puzzleContent = save == null ? [] : PuzzleOrder(save);
         ShowPuzzlePage(currentPuzzlePageIndex);
         onBackPressedCloseWindow = false;
-        SetBackPress(ShowBase);
+        SetBackPress(BackToBase);
+    }
+
+    // The window closes after a back action that set its close flag: this press only turns the page, the next closes.
+    private void BackToBase()
+    {
+        ShowBase();
+        onBackPressedCloseWindow = false;
+        onBackPressed = () => onBackPressedCloseWindow = true;
     }
 
     /// <summary>The owned memories, those without a finished puzzle first, each group by id.</summary>
@@ -164,7 +169,11 @@ public partial class Bonsai : UIWindow
             var seed = puzzleSeeds[i];
             bool shown = index < puzzleContent.Length;
             seed.gameObject.SetActive(shown);
-            if (shown) seed.Set(puzzleContent[index], save != null && !ReferenceEquals(save.FindPuzzleRecord(puzzleContent[index]), PuzzleRecord.Empty));
+            if (shown && save != null)
+            {
+                var id = puzzleContent[index];
+                seed.SetWithMemoryData(save.FindMemory(id), !ReferenceEquals(save.FindPuzzleRecord(id), PuzzleRecord.Empty));
+            }
         }
         int pages = Pages;
         for (int p = 0; p < puzzlePageButtons.Length; p++)
@@ -172,6 +181,8 @@ public partial class Bonsai : UIWindow
             var dot = puzzlePageButtons[p];
             dot.gameObject.SetActive(p < pages);
             dot.color = p == page ? puzzlePageActive : puzzlePageInactive;
+            // The shown dots sit centred, whatever the table's page count left hidden.
+            dot.rectTransform.anchoredPosition = new System.Numerics.Vector2((p - (pages - 1) / 2f) * DotSpacing, 0);
         }
         lastPageButton?.SetActive(page > 0 && pages > 1);
         nextPageButton?.SetActive(pages > 1 && page < pages - 1);

@@ -31,21 +31,3 @@ public class BonsaiController : Component
     }
 }
 
-/// <summary>One memory of the puzzle page: its small photo, its short number and a mark once its puzzle is done.</summary>
-public class PuzzleSeedView : Component
-{
-    public Image? photo;
-    public Text? label;
-    public GameObject? doneMark;
-    public Button? button;
-    public string memoryId = "";
-
-    public void Set(string id, bool completed)
-    {
-        memoryId = id;
-        if (photo != null)
-            photo.sprite = GlobalManager.Instance?.preloadedMemoryIcons.GetValueOrDefault(id);
-        if (label != null) label.text = MemoryData.TryGetMemoryData(id, out var row) ? row.GetShortID() : id;
-        doneMark?.SetActive(completed);
-    }
-}

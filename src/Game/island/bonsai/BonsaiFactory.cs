@@ -93,12 +93,12 @@ public static class BonsaiFactory
         w.puzzleGameResetTimeText = WindowFactory.Label("Refill", page.transform, new Vector2(480, 300), new Vector2(520, 60), WindowFactory.SmallSize, WindowArt.Soft);
         w.progressTextPuzzle = WindowFactory.Label("Progress", page.transform, new Vector2(0, 300), new Vector2(300, 60), WindowFactory.BodySize, WindowArt.Title);
 
-        var seeds = new List<PuzzleSeedView>();
+        var seeds = new List<MemoryPuzzleSeed>();
         for (int i = 0; i < Bonsai.SeedsPerPage; i++)
         {
             int row = i / SeedColumns, column = i % SeedColumns;
             var position = new Vector2((column - (SeedColumns - 1) / 2f) * (SeedSize.X + 22), 110 - row * (SeedSize.Y + 30));
-            seeds.Add(Seed(page.transform, position));
+            seeds.Add(Seed(w, page.transform, position, ui));
         }
         w.puzzleSeeds = [.. seeds];
 
@@ -125,18 +125,26 @@ public static class BonsaiFactory
         page.SetActive(false);
     }
 
-    private static PuzzleSeedView Seed(Transform parent, Vector2 position)
+    private static MemoryPuzzleSeed Seed(Bonsai hub, Transform parent, Vector2 position, AssetArchive? ui)
     {
+        Sprite? S(string name) => ui?.LoadSprite(name);
         var card = SocialUi.CardPanel("Seed", parent, position, SeedSize);
-        var seed = card.gameObject.AddComponent<PuzzleSeedView>();
+        var seed = card.gameObject.AddComponent<MemoryPuzzleSeed>();
+        seed.hub = hub;
+        seed.canvasGroup = card.gameObject.AddComponent<CanvasGroup>();
         seed.button = UiBuild.Button<Button>(card);
-        seed.button.onClick.AddListener(() => Bonsai.onPuzzleSeedChosen?.Invoke(seed.memoryId));
-        seed.photo = UiBuild.Image("Photo", card.transform, null, new Vector2(0, 22), new Vector2(120, 120));
-        seed.photo.raycastTarget = false;
-        seed.label = WindowFactory.Label("Number", card.transform, new Vector2(0, -66), new Vector2(140, 40), WindowFactory.SmallSize - 2, WindowArt.Body);
+        seed.rarityBackground = UiBuild.Image("Rarity", card.transform, S("Seed_N"), new Vector2(0, 22), new Vector2(130, 130));
+        seed.rarityBackground.preserveAspect = true;
+        seed.rarityBackground.raycastTarget = false;
+        seed.memoryImage = UiBuild.Image("Photo", card.transform, null, new Vector2(0, 22), new Vector2(96, 96));
+        seed.memoryImage.preserveAspect = true;
+        seed.memoryImage.raycastTarget = false;
+        seed.memoryIDText = WindowFactory.Label("Number", card.transform, new Vector2(0, -66), new Vector2(140, 40), WindowFactory.SmallSize - 2, WindowArt.Body);
         var done = WindowFactory.Panel("Done", card.transform, new Vector2(52, 72), new Vector2(28, 28), WindowArt.Yes, 14);
         done.raycastTarget = false;
-        seed.doneMark = done.gameObject;
+        seed.finishedGO = done.gameObject;
+        (seed.normalSeedNormalSprite, seed.rareSeedNormalSprite, seed.rareSeedNormalSpriteSC, seed.superRareSeedNormalSprite, seed.ssrSeedNormalSprite) =
+            (S("Seed_N"), S("Seed_R"), S("Seed_R_SC"), S("Seed_SR"), S("Seed_SSR"));
         return seed;
     }
 }

@@ -32,6 +32,8 @@ public partial class MemoryPuzzleWindow : UIWindow
 
     // ---- play ----
     public Text? playTimeText, playTurnText;
+    /// <summary>The hold-to-peek button under the board.</summary>
+    public Button? previewButton;
     public ConfirmationWindow? confirmation;
     public GainItemWindow? gainItemWindow;
     /// <summary>Refreshes the bonsai hub's puzzle page; the island sets it.</summary>
@@ -66,6 +68,7 @@ public partial class MemoryPuzzleWindow : UIWindow
         Instance = this;
         isOpen = () => Instance is { open: true };
         onAddTimeTurn = (seconds, turns) => Instance?.AddTimeTurn(seconds, turns);
+        GmTool.playPuzzle = PlayFromGameMaster;
     }
 
     protected override void OnDestroy()
@@ -75,6 +78,12 @@ public partial class MemoryPuzzleWindow : UIWindow
         Instance = null;
         isOpen = null;
         onAddTimeTurn = null;
+        GmTool.playPuzzle = null;
+    }
+
+    private void PlayFromGameMaster(string memoryID, float time, int size, int turn, bool allRandom)
+    {
+        if (SetWithMemory(memoryID, time, size, turn, allRandom) && !open) OpenWindow();
     }
 
     // ---- set-up ----

@@ -130,6 +130,7 @@ public static class MemoryPuzzleWindowFactory
         pause.onClick.AddListener(w.PauseGame);
         var hold = TextButton(t, art, "Preview Button", "Puzzle_Preview", new Vector2(0, -380), new Vector2(320, 90), alt: true);
         hold.gameObject.AddComponent<PuzzlePreviewButton>().window = w;
+        w.previewButton = hold;
 
         var paused = WindowFactory.Panel("Pause Panel", frame, Vector2.Zero, new Vector2(700, 420), WindowArt.Panel, 40);
         paused.outlineWidth = 3;

@@ -34,12 +34,7 @@ public static class MemoryTreeSceneBuilder
         cam.orthographicSize = 5;
         cam.backgroundColor = ShellPalette.Night;
         cam.transform.position = new Vector3(0, 0, -10);
-        if (EventSystem.current == null)
-        {
-            var events = new GameObject("EventSystem");
-            events.AddComponent<EventSystem>();
-            events.AddComponent<StandaloneInputModule>();
-        }
+        if (EventSystem.current == null) ShellScene.CreateEventSystem();
 
         // The tree's lessons force taps here too.
         TutorialTriggerFactory.Create(art);

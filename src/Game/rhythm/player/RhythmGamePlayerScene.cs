@@ -32,12 +32,7 @@ public static class RhythmGamePlayerScene
     public static void Build(Scene scene)
     {
         if (ObjectPoolManager.Instance is null) new GameObject("ObjectPoolManager").AddComponent<ObjectPoolManager>();
-        if (EventSystem.current is null)
-        {
-            var events = new GameObject("EventSystem");
-            events.AddComponent<EventSystem>();
-            events.AddComponent<StandaloneInputModule>();
-        }
+        if (EventSystem.current is null) ShellScene.CreateEventSystem();
         var art = AssetArchive.LoadFromFile(GlobalManager.ShippedArchivePath("sprites/rhythm"), out _);
         var clock = new GameObject("Song Clock");
         var music = clock.AddComponent<AudioSource>();

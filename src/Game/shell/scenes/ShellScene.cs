@@ -21,6 +21,19 @@ public static class ShellScene
     }
 
     /// <summary>
+    /// The event system and input module of a scene. While a dialog plays the keys are its own, so a
+    /// Space or Return that moves the dialog on never also presses the selected button of a window.
+    /// </summary>
+    public static EventSystem CreateEventSystem(Transform? parent = null)
+    {
+        var events = new GameObject("EventSystem");
+        if (parent != null) events.transform.SetParent(parent, false);
+        var system = events.AddComponent<EventSystem>();
+        events.AddComponent<StandaloneInputModule>().keysTaken = () => DialogControl.IsPlaying;
+        return system;
+    }
+
+    /// <summary>
     /// Builds the shell's objects and answers its manager. With <paramref name="startUp"/> off (tests of
     /// single services) the start routine does not run and no shipped archive is read; review scenes ask
     /// for the windows' art with <paramref name="withArt"/>. With <paramref name="islandNext"/> the island
@@ -33,10 +46,7 @@ public static class ShellScene
         gm.runStartUp = startUp;
         gm.languageLoader = root.AddComponent<LanguageLoader>();
 
-        var events = new GameObject("EventSystem");
-        events.transform.SetParent(root.transform, false);
-        events.AddComponent<EventSystem>();
-        events.AddComponent<StandaloneInputModule>();
+        CreateEventSystem(root.transform);
 
         var lmObject = new GameObject("LocalizationManager");
         lmObject.AddComponent<LocalizationManager>();
