@@ -11,12 +11,8 @@ public sealed class IslandTravelTests
     [Fact]
     public void A_tap_on_the_portal_prepares_a_travel_and_the_guide_leaves_through_it()
     {
-        using var f = new StartUpFixture(new() { ["Language"] = "ENG" });
-        // Past the island's first lessons, which would start with the island.
-        f.WriteSave(save => save.tutorialCheckpoints.AddRange(Story.StoryFixture.IslandLadder));
-        var main = f.StartWithIsland();
-        var gm = f.Manager;
-        f.WaitFor(() => gm.sceneInitialized && !gm.blockInput && gm.fullScreenCoverCG!.alpha == 0f, 1800);
+        using var island = new IslandFixture();
+        var (f, main, gm) = (island.StartUp, island.Main, island.Manager);
         var guide = ILVYAIController.Instance!;
         Assert.True(guide.ready);
         Assert.NotEqual(ILVYAIController.ILVYBehaviour.Missing, guide.currentBehaviour);
