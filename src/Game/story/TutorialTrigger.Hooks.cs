@@ -14,7 +14,7 @@ public partial class TutorialTrigger
     public static ForceTravelRewardCheck? onForceTravelReward;
 
     public static bool Trigger() => onTrigger?.Invoke() ?? Instance?.RunTrigger() ?? false;
-    public static bool TriggerByMemoryCount() => onTriggerByMemoryCount?.Invoke() ?? false;
+    public static bool TriggerByMemoryCount() => onTriggerByMemoryCount?.Invoke() ?? Instance?.RunTriggerByMemoryCount() ?? false;
     public static bool TriggerByPurchase() => onTriggerByPurchase?.Invoke() ?? Instance?.RunTriggerByPurchase() ?? false;
 
     public static bool ForceTravelReward(ref List<Orvanta.ReceiveItem> rewards, ref string targetPlanet) =>

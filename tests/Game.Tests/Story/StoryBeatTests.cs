@@ -73,7 +73,12 @@ public sealed class StoryBeatTests
     [Fact]
     public void AnUnequippedCompanionIsEquippedThroughThePreparationThenGreeted()
     {
-        using var f = new StoryFixture(save => save.ownMemoryList.AddRange([new Memory("Memory_002"), new Memory("Memory_003"), new Memory("Memory_004")]));
+        using var f = new StoryFixture(save =>
+        {
+            save.ownMemoryList.AddRange([new Memory("Memory_002"), new Memory("Memory_003"), new Memory("Memory_004")]);
+            // The memory-count lessons of these four memories are behind the player.
+            save.tutorialCheckpoints.AddRange(["MemCount2", "MemCount3A", "MemCount3B", "MemCount4"]);
+        });
         f.Save.tutorialCheckpoints.Remove(TutorialTrigger.PurchaseCheckpoint);
 
         Assert.True(TutorialTrigger.TriggerByPurchase());

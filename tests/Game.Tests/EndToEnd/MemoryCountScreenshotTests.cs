@@ -1,0 +1,79 @@
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// The memory-count ladder in the real window. Both saves bring the dark world back at the start; its popup
+/// taken and its dialog read, the ladder plays on: over the new goods the ring marks the trade square, and
+/// for the puzzle lesson a tap on the ringed bonsai opens the hub with the ring on its puzzles entry.
+/// </summary>
+[Collection(XvfbCollection.Name)]
+public sealed class MemoryCountScreenshotTests(XvfbSession display)
+{
+    // Window pixels from the bottom-left: the popup's Receive button, its revealed photo, the ringed bonsai.
+    private const string Receive = "640 154";
+    private const string Photo = "640 390";
+    private const string Bonsai = "130 365";
+    // Taps on the night sky at the top move the dialogs on and land on no window.
+    private const string Sky = "640 700";
+
+    [Fact]
+    public void TheLadderRingsTheTradeSquareThenThePuzzleEntry()
+    {
+        using var dir = new TempFolder();
+        var popup = Tap(420, Receive) + Tap(520, Photo);
+        (string name, int frames, string script, string[] rows)[] runs =
+        [
+            ("memcount-goods-ring", 1250, popup + Talk(580, 1100), ["MemCount2", "MemCount3B"]),
+            ("memcount-puzzle-ring", 1650, popup + Talk(580, 1100) + Tap(1300, Bonsai) + Talk(1340, 1600), ["MemCount2", "MemCount3B", "MemCount4", "MemCount5", "MemCount7"]),
+        ];
+        foreach (var (name, _, _, rows) in runs) WriteSave(Path.Combine(dir[name], "files", "Saves"), rows);
+        var results = runs.AsParallel().Select(r =>
+        {
+            File.WriteAllText(dir[r.name + ".txt"], r.script);
+            var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
+            var run = OrvantaProcess.Run(["--data-dir", dir[r.name], "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", r.frames.ToString(), "--screenshot", shot],
+                display.Environment, TimeSpan.FromSeconds(240));
+            return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
+        }).ToDictionary(r => r.name);
+        foreach (var (name, (_, run, _)) in results)
+        {
+            Assert.True(run.ExitCode == 0, name + ": " + run);
+            Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
+        }
+
+        // The camera centred on the trade square, the ring's left side beside the stall.
+        var goods = results["memcount-goods-ring"].png!;
+        Assert.True(Region(goods, 570, 330, 30, 60).Count(Lantern) > 40, "no ring around the trade square");
+        // The hub open, the ring's left side on the puzzles entry.
+        var hub = results["memcount-puzzle-ring"].png!;
+        Assert.True(Region(hub, 665, 340, 30, 70).Count(Lantern) > 40, "no ring around the puzzles entry");
+    }
+
+    private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up\n";
+
+    private static string Talk(int from, int to) => string.Concat(Enumerable.Range(0, (to - from) / 24 + 1).Select(i => Tap(from + i * 24, Sky)));
+
+    private static bool Lantern((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G > 170 && p.B < 140;
+
+    private static IEnumerable<(byte R, byte G, byte B, byte A)> Region(PngImage png, int x, int y, int w, int h) =>
+        Enumerable.Range(x, w).SelectMany(i => Enumerable.Range(y, h).Select(j => png[i, j]));
+
+    /// <summary>A player whose dark world is to end, with the island's lessons and the given ladder rows behind them.</summary>
+    private static void WriteSave(string folder, string[] rows)
+    {
+        var old = GameSave.savePath;
+        try
+        {
+            GameSave.savePath = folder;
+            var save = GameSave.New();
+            var memories = rows.Length > 2 ? 11 : 4;
+            for (var n = 1; n <= memories; n++) save.ownMemoryList.Add(new Orvanta.Memory($"Memory_{n:000}"));
+            save.ownMemoryList.Add(new Orvanta.Memory(TutorialTrigger.DarkMemory));
+            save.ownDandelion = 240;
+            save.lastTimeReceiveHomeMemory = DateTime.UtcNow;
+            save.tutorialCheckpoints.AddRange(["001-1", "001", "003", "007-1", "007", "012", "016", "018", "023", "029", "030", TutorialTrigger.PurchaseCheckpoint]);
+            save.tutorialCheckpoints.AddRange(rows);
+            GameSave.Save(save);
+        }
+        finally { GameSave.savePath = old; }
+    }
+}
