@@ -35,14 +35,6 @@ public partial class TutorialTrigger
     public static IEnumerable<string> BeatDialogIds =>
         DispelBeats.Select(b => b.dialog).Concat(["T072_D_01", "T073_D_01", "L009_RD_01", "T074_D_01"]);
 
-    private bool RunTrigger()
-    {
-        if (EndingTrigger()) return true;
-        // The island's checkpoint ladder comes before these beats once it is in the trigger.
-        if (MainUI.Instance == null) return false;
-        return TriggerByDispelUnlock();
-    }
-
     // ---- dispelled key memories ----
 
     public bool TriggerByDispelUnlock()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.UI;
+using Orvanta;
 
 /// <summary>
 /// Puts the story's trigger into a scene: its ring and pointing finger on a canvas of their own, drawn over
@@ -16,9 +17,17 @@ public static class TutorialTriggerFactory
     /// <summary>The finger sits below and right of the target's centre, pointing up at it.</summary>
     public static readonly Vector3 FingerOffset = new(70, -110, 0);
 
+    public static readonly Vector2 HarvestHintPosition = new(0, 70);
+    public static readonly Vector2 HarvestHintSize = new(1100, 110);
+    public const int HarvestHintTextSize = 42;
+    public const string HarvestHintKey = "Story_HarvestHint";
+
     public static void Build(IslandBuild island)
     {
         Create(island.ui);
+        island.main.tutoial001Group = HarvestHint(island);
+        GlobalManager.preTrigger = TutorialTrigger.PreTrigger;
+        PreparationWindow.onForce007 = () => TutorialTrigger.Instance?.Force007();
         GlobalManager.restoreDarkMemoryTutorial = TutorialTrigger.RestoreDarkMemoryTutorial;
         GlobalManager.tutorialTrigger = TutorialTrigger.Trigger;
         GlobalManager.triggerByPurchase = TutorialTrigger.TriggerByPurchase;
@@ -30,6 +39,8 @@ public static class TutorialTriggerFactory
         var canvas = UIObject.Create("Tutorial Canvas").AddComponent<Canvas>();
         canvas.sortingOrder = IndicatorOrder;
         var trigger = new GameObject("Tutorial Trigger").AddComponent<TutorialTrigger>();
+        MemoryTree.onForce016 = () => TutorialTrigger.Instance?.Force016() ?? false;
+        MemoryTree.onForce037 = () => TutorialTrigger.Instance?.Force037() ?? false;
 
         var ringParent = UiBuild.Rect("Indicator", canvas.transform, Vector2.Zero, RingSize, Vector2.Zero);
         trigger.indicatorCircle = Quiet(UiBuild.Image("Indicator Circle", ringParent.transform, ui?.LoadSprite("Tutorial_Ring"), Vector2.Zero, RingSize));
@@ -39,6 +50,20 @@ public static class TutorialTriggerFactory
         trigger.indicatorFinger.transform.localPosition = FingerOffset;
         trigger.indicatorFinger.gameObject.SetActive(false);
         return trigger;
+    }
+
+    /// <summary>Lesson 001's hint at the bottom of the heads-up display, hidden until the lesson runs.</summary>
+    private static GameObject HarvestHint(IslandBuild island)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        var plate = UiBuild.Image("Tutorial 001 Group", island.hud.transform, island.ui?.LoadSprite("UI_PanelInner"), HarvestHintPosition, HarvestHintSize, bottom, bottom);
+        plate.type = Image.Type.Sliced;
+        if (plate.sprite == null) plate.color = WindowArt.Panel;
+        plate.raycastTarget = false;
+        var text = UiBuild.Label("Hint", plate.transform, Vector2.Zero, HarvestHintSize - new Vector2(60, 0), HarvestHintTextSize, WindowArt.Body);
+        UiBuild.Localize(text, HarvestHintKey);
+        plate.gameObject.SetActive(false);
+        return plate.gameObject;
     }
 
     private static Image Quiet(Image image)

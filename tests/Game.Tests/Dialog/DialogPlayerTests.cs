@@ -331,6 +331,21 @@ public sealed class DialogPlayerTests
     }
 
     [Fact]
+    public void A_tutorial_chain_takes_its_tap_block_away_when_it_ends()
+    {
+        using var fx = new DialogFixture(tutorial: TutorialHeader + "\nT1,,Ilvy,Hello.,,,,,false,,\n");
+        var p = fx.Player;
+        p.StartDialog("T1");
+        Assert.True(p.doubleDialogBlock!.gameObject.activeSelf);
+
+        fx.Next();
+        fx.StepSeconds(0.6);
+
+        Assert.False(p.playing);
+        Assert.False(p.doubleDialogBlock.gameObject.activeSelf, "the block would swallow every later tap");
+    }
+
+    [Fact]
     public void The_dialog_reader_clears_the_portraits_when_its_chain_ends()
     {
         using var fx = new DialogFixture(Story("R1,,Ilvy:L,Hello.,,,Ilvy_Smile:FadeIn,,false,"));

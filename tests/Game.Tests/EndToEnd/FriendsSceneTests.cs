@@ -62,6 +62,8 @@ public sealed class FriendsSceneTests(XvfbSession display)
         WriteSave(Path.Combine(dir.Path, "files", "Saves"), save =>
         {
             save.ownMemoryList.Add(new Orvanta.Memory("Memory_001"));
+            // Past the island's first lessons, which would take the camera elsewhere.
+            save.tutorialCheckpoints.AddRange(Story.StoryFixture.IslandLadder);
             save.currentVisitingFriends.Add(new Orvanta.Friend("F1", DateTime.UtcNow));
             save.currentVisitingFriends.Add(new Orvanta.Friend("F3", DateTime.UtcNow));
         });

@@ -94,7 +94,7 @@ public sealed class IslandScreenshotTests(XvfbSession display)
             save.updateTravelReset = true;
             save.firstTimeCV = true;
             save.lastRemindWeelyCloudSaveTime = DateTime.Now;
-            save.tutorialCheckpoints.AddRange(["001", "003", "MemCount2", "MemCount3A"]);
+            save.tutorialCheckpoints.AddRange([.. Story.StoryFixture.IslandLadder, "MemCount2", "MemCount3A"]);
             var now = DateTime.UtcNow;
             if (atHome)
             {

@@ -60,7 +60,9 @@ public sealed class StoryScreenshotTests(XvfbSession display)
             foreach (var id in new[] { "Memory_001", "Memory_002", "Memory_003", "Memory_004" }) save.ownMemoryList.Add(new Orvanta.Memory(id));
             save.ownDandelion = 240;
             save.lastTimeReceiveHomeMemory = DateTime.UtcNow;
-            save.tutorialCheckpoints.AddRange(["001", "003", "007", "012", "018"]);
+            // Past the island's first lessons and the memory-count lessons of four memories, which would come first.
+            save.tutorialCheckpoints.AddRange(Story.StoryFixture.IslandLadder);
+            save.tutorialCheckpoints.AddRange(TutorialTrigger.MemoryCountLadder.Where(r => r.memories <= 4).Select(r => r.checkpoint));
             GameSave.Save(save);
         }
         finally { GameSave.savePath = old; }

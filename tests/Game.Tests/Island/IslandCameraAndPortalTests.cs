@@ -35,6 +35,26 @@ public sealed class IslandCameraAndPortalTests
     }
 
     [Fact]
+    public void EveryPortalTapRebuildsThePreparationFromTheSave()
+    {
+        using var f = new IslandFixture(save => save.tutorialCheckpoints.AddRange(["003", "007"]));
+        var portal = (PortalController)f.Main.portalController!;
+        var window = (PreparationWindow)f.Main.preparationWindow!;
+        portal.ShowPortal();
+        f.Host.StepSeconds(1);
+        Assert.False(window.chooseCrystalButton!.gameObject.activeSelf);
+        window.CloseWindow();
+        f.Host.StepSeconds(1);
+
+        // The crystal slot's lesson, reached since the window was last open.
+        f.Save.tutorialCheckpoints.Add(PreparationWindow.CrystalCheckpoint);
+        portal.ShowPortal();
+        f.Host.StepSeconds(1);
+
+        Assert.True(window.chooseCrystalButton.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void ADragOfExactlyTheThresholdStaysStillAndOnePixelMorePansAndOpensNothing()
     {
         using var f = new IslandFixture(save => save.tutorialCheckpoints.Add("003"));

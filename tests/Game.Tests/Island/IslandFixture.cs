@@ -7,18 +7,39 @@ namespace Game.Tests.Island;
 
 /// <summary>
 /// The first scene with its island on the shipped content, started headless in English on a save with
-/// one memory (changed by the test before the start), and stepped until the island is quiet.
+/// one memory (changed by the test before the start), and stepped until the island is quiet. Without
+/// <c>story</c> the island is as its features build it: the story's checks start nothing and its
+/// checkpoints are not applied, so a fresh save does not open with the first lessons.
 /// </summary>
 public sealed class IslandFixture : IDisposable
 {
     public readonly StartUpFixture StartUp = new(new() { ["Language"] = "ENG" });
     public readonly MainUI Main;
 
-    public IslandFixture(Action<GameSave>? prepare = null)
+    /// <param name="story">the story runs as in the game</param>
+    /// <param name="fresh">a new player's start: the voice-pack panel is skipped and the start waits only for
+    /// the cover to go, since the opening lesson holds the input</param>
+    public IslandFixture(Action<GameSave>? prepare = null, bool story = false, bool fresh = false)
     {
         StartUp.WriteSave(prepare ?? (_ => { }));
+        if (!story) TutorialTrigger.onTrigger = () => false;
         Main = StartUp.StartWithIsland();
-        StartUp.WaitFor(() => Manager.sceneInitialized && !Manager.blockInput && Manager.fullScreenCoverCG!.alpha == 0f, 900);
+        if (!story)
+        {
+            GlobalManager.preTrigger = null;
+            PreparationWindow.onForce007 = null;
+            MemoryTree.onForce016 = MemoryTree.onForce037 = null;
+        }
+        if (!fresh)
+        {
+            StartUp.WaitFor(() => Manager.sceneInitialized && !Manager.blockInput && Manager.fullScreenCoverCG!.alpha == 0f, 900);
+            return;
+        }
+        StartUp.WaitFor(() =>
+        {
+            if (Manager.predownloadCV is { activeSelf: true }) Manager.predownloadCVENDButton?.Press();
+            return Manager.sceneInitialized && Manager.fullScreenCoverCG!.alpha == 0f;
+        }, 900);
     }
 
     public GlobalManager Manager => StartUp.Manager;

@@ -17,18 +17,28 @@ public sealed class StoryFixture : IDisposable
     public readonly IslandFixture Island;
     public readonly StoryTrace Trace = new();
 
-    /// <param name="prepare">changes the save before the start; the companion lesson counts as done
-    /// (every save owns the companion, so the start-up would play it), a test that wants it removes the checkpoint</param>
-    public StoryFixture(Action<GameSave>? prepare = null)
+    /// <summary>The island ladder's checkpoints in the order a played save reaches them.</summary>
+    public static readonly string[] IslandLadder = ["001-1", "001", "003", "007-1", "007", "012", "016", "018", "023", "029", "030"];
+
+    /// <param name="prepare">changes the save before the start</param>
+    /// <param name="fresh">a new player's save (no memories, no checkpoints); otherwise the island ladder and
+    /// the companion lesson count as done (every save owns the companion, so the start-up would play it;
+    /// a test that wants it removes the checkpoint)</param>
+    public StoryFixture(Action<GameSave>? prepare = null, bool fresh = false)
     {
+        // The lessons go to the tree scene and back.
+        GameScenes.RegisterAll();
         Island = new IslandFixture(save =>
         {
-            save.tutorialCheckpoints.Add(TutorialTrigger.PurchaseCheckpoint);
+            TutorialTrigger.trace = Trace;
+            if (fresh) save.ownMemoryList.Clear();
+            else save.tutorialCheckpoints.AddRange([.. IslandLadder, TutorialTrigger.PurchaseCheckpoint]);
             prepare?.Invoke(save);
-        });
+        }, story: true, fresh);
         // The start-up asks its story checks in the frames after the cover is gone.
         Host.StepSeconds(0.5);
-        TutorialTrigger.trace = Trace;
+        // A played save's trace starts with the test; a new player's with the opening.
+        if (!fresh) Trace.Lines.Clear();
     }
 
     public TutorialTrigger Trigger => TutorialTrigger.Instance ?? throw new InvalidOperationException("no live trigger");

@@ -201,6 +201,24 @@ public sealed class GainItemWindowTests
     }
 
     [Fact]
+    public void TheRevealedPhotoClosesItsPopupAndTheNextGainShows()
+    {
+        using var p = new Popups();
+        p.Gain(ReceiveItem.GainType.MemorySeed, "Memory_002", 1);
+        p.Gain(ReceiveItem.GainType.Dandelion, "Dandelion", 5);
+        p.W.StartShowingItemViews();
+        p.F.Seconds(1.6);
+        p.W.OnReceive();
+        p.F.Seconds(1.1);
+
+        p.W.showPhoto!.onClick.Invoke();
+        p.F.Seconds(1.2);
+
+        Assert.Equal(ReceiveItem.GainType.Dandelion, p.W.currentView!.type);
+        Assert.True(p.W.showPhoto.image!.raycastTarget, "the photo must catch the tap");
+    }
+
+    [Fact]
     public void ClosingAPopupEarlyCancelsItsDelayedUnlock()
     {
         using var p = new Popups();

@@ -69,7 +69,13 @@ public partial class MemoryPhotoUI
         gm?.UnblockInput();
         ShowUIAfterDialog(null);
         if (replay && record?.id == EndingMemory) Scene?.ShowEndingPrompt();
+        var then = onDialogFinished;
+        onDialogFinished = null;
+        then?.Invoke();
     }
+
+    /// <summary>Runs once when the next story or replay dialog of this view has ended (the story's lessons).</summary>
+    public Action? onDialogFinished;
 
     public void HideUIForDialog(Action? callback) => FadeHideable(0f, callback);
 

@@ -311,6 +311,8 @@ public partial class DialogControl : Component
         yield return new WaitForSeconds(0.5f);
         // No longer ours to stop: the continuation may start the next chain from here.
         endRoutine = null;
+        // The tutorial's tap block goes with its chain: left up, it would swallow every later tap.
+        doubleDialogBlock?.gameObject.SetActive(false);
         GlobalManager.Instance?.UnblockInput();
         playing = false;
         var done = onAllDialogFinished;
@@ -334,6 +336,7 @@ public partial class DialogControl : Component
             endRoutine = null;
             GlobalManager.Instance?.UnblockInput();
         }
+        doubleDialogBlock?.gameObject.SetActive(false);
         currentDialog = null;
         playing = false;
     }

@@ -1,0 +1,73 @@
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// The island's first lessons in the real window, each started from a save that stands at its rung: the
+/// harvest lesson with its hint, the portal lesson's close-up and dialog, and the first travel's ring and
+/// finger on the portal, then on the preparation's dandelion slot.
+/// </summary>
+[Collection(XvfbCollection.Name)]
+public sealed class LadderScreenshotTests(XvfbSession display)
+{
+    // Window pixels from the bottom-left: the 1920×1080 canvas drawn at two thirds.
+    private const string PortalMiddle = "867 400";
+
+    [Fact]
+    public void TheFirstLessonsShowTheirHintCloseUpAndForcedTaps()
+    {
+        using var dir = new TempFolder();
+        (string name, string[] checkpoints, string script)[] runs =
+        [
+            ("ladder-harvest", ["001-1"], ""),
+            ("ladder-portal", ["001-1", "001"], ""),
+            ("ladder-portal-ring", ["001-1", "001", "003"], ""),
+            ("ladder-slot-ring", ["001-1", "001", "003"], $"frame 400 mouse {PortalMiddle} down\nframe 402 mouse {PortalMiddle} up\n"),
+        ];
+        foreach (var (name, checkpoints, _) in runs) WriteSave(Path.Combine(dir[name], "files", "Saves"), checkpoints);
+        var results = runs.AsParallel().Select(r =>
+        {
+            File.WriteAllText(dir[r.name + ".txt"], r.script);
+            var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
+            var run = OrvantaProcess.Run(["--data-dir", dir[r.name], "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", "520", "--screenshot", shot],
+                display.Environment, TimeSpan.FromSeconds(300));
+            return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
+        }).ToDictionary(r => r.name);
+        foreach (var (name, (_, run, _)) in results)
+        {
+            Assert.True(run.ExitCode == 0, name + ": " + run);
+            Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
+        }
+
+        // The harvest hint's panel at the bottom middle, its light text on it; the counter hidden.
+        var harvest = results["ladder-harvest"].png!;
+        Assert.True(Region(harvest, 420, 630, 440, 50).Count(p => p.R + p.G + p.B > 600) > 200, "no harvest hint");
+        Assert.False(Region(harvest, 100, 40, 140, 45).Any(Lantern), "the counter shows during the harvest lesson");
+        // The portal lesson: its dialog box over the island.
+        Assert.Contains(results["ladder-portal"].run.StderrLines, l => l == "[info] T001_D_01");
+        // The ring's lantern yellow around the portal, then around the dandelion slot of the open preparation.
+        Assert.True(Region(results["ladder-portal-ring"].png!, 780, 250, 180, 260).Count(Lantern) > 40, "no ring around the portal");
+        Assert.False(Region(results["ladder-slot-ring"].png!, 780, 250, 180, 260).Count(Lantern) > 40, "the ring stayed on the portal");
+    }
+
+    private static bool Lantern((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G > 170 && p.B < 140;
+
+    private static IEnumerable<(byte R, byte G, byte B, byte A)> Region(PngImage png, int x, int y, int w, int h) =>
+        Enumerable.Range(x, w).SelectMany(i => Enumerable.Range(y, h).Select(j => png[i, j]));
+
+    /// <summary>A new player's save at the given rung, with enough harvested for the portal lesson; the companion's lesson done.</summary>
+    private static void WriteSave(string folder, string[] checkpoints)
+    {
+        var old = GameSave.savePath;
+        try
+        {
+            GameSave.savePath = folder;
+            var save = GameSave.New();
+            // One memory keeps the voice-pack panel away.
+            save.ownMemoryList.Add(new Orvanta.Memory("Memory_001"));
+            save.ownDandelion = 30;
+            save.dandelionUnitHarvested = checkpoints.Contains("001") ? 3 : 0;
+            save.tutorialCheckpoints.AddRange([.. checkpoints, "Purchase_Item_23"]);
+            GameSave.Save(save);
+        }
+        finally { GameSave.savePath = old; }
+    }
+}
