@@ -28,17 +28,12 @@ public class MemoryGridUI : Component
     {
         if (eventSystem != null)
             eventSystem.pixelDragThreshold = Math.Max(eventSystem.pixelDragThreshold, (int)(Screen.dpi * eventSystem.pixelDragThreshold / 160f));
-        if (Instance is not null && Instance != this && Instance.Exists())
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!Singleton.Claim(ref Instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     protected override void Start() => StartRoutine(Begin());

@@ -97,25 +97,8 @@ public partial class RGPlayer
     public IEnumerator TutorialStep2DragHold(bool retry)
     {
         InstallPractice(HoldPractice, 8f);
-        bool end = false, triggered = false;
         var answer = new StepAnswer();
-        while (!end)
-        {
-            if (timeline!.currentTime >= PracticeDialogTime && !triggered && !retry)
-            {
-                playing = false;
-                Speak("T088_D_01", () => playing = true);
-                triggered = true;
-            }
-            else if (perfectCount + normalCount > 4) (end, answer.answer, answer.repeat) = (true, true, false);
-            else if (timeline.DuringOutTime())
-            {
-                end = true;
-                AskTryAgain(answer);
-            }
-            yield return null;
-        }
-        while (!answer.answer) yield return null;
+        yield return PlayPractice("T088_D_01", retry, () => perfectCount + normalCount > 4, answer);
         playing = false;
         yield return PlayDialogThenResume(answer.repeat ? "T087B_D_01" : "T088B_D_01");
         if (answer.repeat) yield return TutorialStep2DragHold(true);
@@ -127,17 +110,30 @@ public partial class RGPlayer
     public IEnumerator TutorialStep3Swipe(bool retry)
     {
         InstallPractice(SwipePractice, 4.5f);
-        bool end = false, triggered = false;
         var answer = new StepAnswer();
+        yield return PlayPractice("T089_D_01", retry, () => perfectCount > 0 || normalCount > 0, answer);
+        if (!answer.repeat) yield break;
+        playing = false;
+        yield return PlayDialogThenResume("T087B_D_01");
+        yield return TutorialStep3Swipe(true);
+    }
+
+    /// <summary>
+    /// Runs one practice until it is passed or its notes are over, saying its dialog once on the first
+    /// try; at the end of a failed one the try-again question sets the answer.
+    /// </summary>
+    private IEnumerator PlayPractice(string dialog, bool retry, Func<bool> passed, StepAnswer answer)
+    {
+        bool end = false, triggered = false;
         while (!end)
         {
             if (timeline!.currentTime >= PracticeDialogTime && !triggered && !retry)
             {
                 playing = false;
-                Speak("T089_D_01", () => playing = true);
+                Speak(dialog, () => playing = true);
                 triggered = true;
             }
-            else if (perfectCount > 0 || normalCount > 0) (end, answer.answer, answer.repeat) = (true, true, false);
+            else if (passed()) (end, answer.answer, answer.repeat) = (true, true, false);
             else if (timeline.DuringOutTime())
             {
                 end = true;
@@ -146,10 +142,6 @@ public partial class RGPlayer
             yield return null;
         }
         while (!answer.answer) yield return null;
-        if (!answer.repeat) yield break;
-        playing = false;
-        yield return PlayDialogThenResume("T087B_D_01");
-        yield return TutorialStep3Swipe(true);
     }
 
     public IEnumerator TutorialEnd()

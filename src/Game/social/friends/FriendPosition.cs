@@ -22,17 +22,12 @@ public class FriendPosition : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.Exists())
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!Singleton.Claim(ref Instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     protected override void Start() => StartRoutine(Prepare());
