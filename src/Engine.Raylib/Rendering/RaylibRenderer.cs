@@ -308,6 +308,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetGrey(false);
         var r = item.ScreenRect;
         float minSide = Math.Max(1f, Math.Min(r.width, r.height));
+        float t = item.Thickness;
+        if (t > 0 && r.width > 2 * t && r.height > 2 * t)
+        {
+            // Raylib strokes outward from the rectangle it is given: give it the ring's inner edge.
+            var inner = new Rectangle(r.xMin + t, height - r.yMax + t, r.width - 2 * t, r.height - 2 * t);
+            float innerRadius = Math.Max(0f, item.Radius - t);
+            float innerSide = Math.Max(1f, Math.Min(inner.Width, inner.Height));
+            Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(inner, Math.Clamp(innerRadius * 2 / innerSide, 0f, 1f), 12, t, ToRaylib(item.Color));
+            return;
+        }
         var rect = new Rectangle(r.xMin, height - r.yMax, r.width, r.height);
         Raylib_cs.Raylib.DrawRectangleRounded(rect, Math.Clamp(item.Radius * 2 / minSide, 0f, 1f), 12, ToRaylib(item.Color));
     }

@@ -60,6 +60,8 @@ public struct DrawItem
 
     /// <summary>Corner radius for rounded rects, radius for circles, width for lines (pixels).</summary>
     public float Radius;
+    /// <summary>A rounded rect drawn only as a ring this wide inside its quad (pixels); 0 fills it.</summary>
+    public float Thickness;
     public Vector2 Center;
     public Vector2[]? Points;
     public int PointCount;

@@ -39,20 +39,22 @@ public sealed class RoundedPanel : Graphic
         {
             var o = outlineColor;
             o.a *= groupAlpha;
-            Rounded(ctx, r, radius * scale, o);
-            r = Grow(r, -outlineWidth);
-            if (r.width <= 0 || r.height <= 0) return;
-            Rounded(ctx, r, Math.Max(0, radius - outlineWidth) * scale, fill);
+            var inner = Grow(r, -outlineWidth);
+            bool seeThrough = fill.a < 1f && inner.width > 0 && inner.height > 0;
+            // Under a fill that lets things show through, a full outline-coloured shape would show too: draw a ring.
+            Rounded(ctx, r, radius * scale, o, seeThrough ? outlineWidth * scale : 0f);
+            if (inner.width <= 0 || inner.height <= 0) return;
+            Rounded(ctx, inner, Math.Max(0, radius - outlineWidth) * scale, fill);
         }
         else Rounded(ctx, r, radius * scale, fill);
     }
 
     private static Rect Grow(Rect r, float by) => new(r.x - by, r.y - by, r.width + 2 * by, r.height + 2 * by);
 
-    private void Rounded(RenderContext ctx, Rect local, float screenRadius, Color c)
+    private void Rounded(RenderContext ctx, Rect local, float screenRadius, Color c, float ring = 0f)
     {
         if (c.a <= 0f) return;
-        var item = new DrawItem { Kind = DrawKind.RoundedRect, Owner = this, Color = c, Radius = screenRadius };
+        var item = new DrawItem { Kind = DrawKind.RoundedRect, Owner = this, Color = c, Radius = screenRadius, Thickness = ring };
         ProjectRect(ctx, local, ref item);
         ctx.Draw(item);
     }

@@ -62,7 +62,7 @@ public static class MemoryPuzzleWindowFactory
             border.radius = 8;
             border.raycastTarget = false;
             piece.borderObject = UIObject.Create("Selected", tile.transform).AddComponent<Image>();
-            piece.borderObject.color = new Color(1f, 0.9f, 0.6f, 0.25f);
+            piece.borderObject.color = new Color(1f, 0.9f, 0.6f, 0.18f);
             piece.borderObject.rectTransform.Stretch();
             piece.borderObject.raycastTarget = false;
             piece.borderObject.gameObject.SetActive(false);

@@ -113,6 +113,8 @@ public class PuzzlePieceController : Component
     private void Highlight(float scale, bool border)
     {
         var t = transform;
+        // Grown, the picked tile would slip under its later neighbours: draw it above them.
+        if (border) t.SetAsLastSibling();
         Tween.Complete(t);
         Tween.To(() => t.localScale, s => t.localScale = s, new Vector3(scale, scale, 1f), HighlightSeconds).SetTarget(t);
         borderObject?.gameObject.SetActive(border);
