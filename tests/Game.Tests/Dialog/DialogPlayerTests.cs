@@ -307,6 +307,48 @@ public sealed class DialogPlayerTests
         Assert.Equal(1, left.transform.GetSiblingIndex());
     }
 
+    [Fact]
+    public void A_chain_that_ends_takes_its_portraits_with_it_before_the_continuation_runs()
+    {
+        using var fx = new DialogFixture(Story(
+            "P1,P2,Ilvy:L,Hello.,,,Ilvy_Smile:FadeIn,,false,",
+            "P2,,Ilvy:L,Look there.,,,Ilvy_Smile:None,Tree_01:FadeIn,false,"));
+        fx.Manager.characterBundle = Sprites(4, "Ilvy_Smile", "Tree_01");
+        var p = fx.Player;
+        float[]? atContinuation = null;
+        p.StartDialog("P1");
+        p.onAllDialogFinished = () => atContinuation = [.. p.characterPortraits.Select(c => c.color.a)];
+        fx.Next();
+        fx.StepSeconds(1);
+        Assert.All(p.characterPortraits, portrait => Assert.Equal(1f, portrait.color.a));
+
+        fx.Next();
+        fx.StepSeconds(0.25);
+        Assert.All(p.characterPortraits, portrait => Assert.InRange(portrait.color.a, 0.01f, 0.99f)); // fading with the box
+        fx.StepSeconds(0.35);
+
+        Assert.False(p.playing);
+        Assert.Equal([0f, 0f], atContinuation!);
+        fx.StepSeconds(1);
+        Assert.All(p.characterPortraits, portrait => Assert.Equal(0f, portrait.color.a));
+    }
+
+    [Fact]
+    public void An_interrupted_review_takes_its_portraits_away_at_once()
+    {
+        using var fx = new DialogFixture(tutorial: TutorialHeader + "\nT1,,Ilvy,First.,,,Ilvy_Smile:FadeIn,,false,,\n");
+        fx.Manager.characterBundle = Sprites(4, "Ilvy_Smile");
+        var p = fx.Player;
+        p.SayReviewDialog(new ReviewTutorialData { ID = "R1", groupOfDialog = [new("T1", "", ReviewTutorialData.Transition.None)] });
+        fx.StepSeconds(0.2);
+        Assert.True(p.characterPortraits[0].color.a > 0f);
+
+        p.Interrupt();
+        fx.StepSeconds(1);
+
+        Assert.All(p.characterPortraits, portrait => Assert.Equal(0f, portrait.color.a));
+    }
+
     [Theory]
     [InlineData("ON", true)]
     [InlineData("OFF", false)]

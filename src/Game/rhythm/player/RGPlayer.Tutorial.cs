@@ -200,13 +200,8 @@ public partial class RGPlayer
         while (!playing) yield return null;
     }
 
-    /// <summary>A line of the tutorial; its portrait leaves with it, so nothing stands over the lanes during the practice.</summary>
-    private static void Speak(string id, Action then) => DialogControl.Play(id, () =>
-    {
-        if (DialogControl.Instance is { } dialog && dialog.Exists())
-            foreach (var portrait in dialog.characterPortraits) portrait.color = new Color(1f, 1f, 1f, 0f);
-        then();
-    });
+    /// <summary>A line of the tutorial; its portrait leaves with it (as at every chain's end), so nothing stands over the lanes.</summary>
+    private static void Speak(string id, Action then) => DialogControl.Play(id, then);
 
     private bool NoteViewsInUse() => playerNotePool?.busyPool.Contains(true) ?? false;
 

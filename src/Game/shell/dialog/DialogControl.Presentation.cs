@@ -74,6 +74,34 @@ public partial class DialogControl
         }
     }
 
+    // A chain's portraits leave with its box: left up, they would stand over whatever the story points at next.
+    private void FadeOutPortraits()
+    {
+        for (int i = 0; i < characterPortraits.Length && i < currentCharacterAnimations.Length; i++)
+        {
+            var slot = characterPortraits[i];
+            currentCharacterAnimations[i]?.Stop();
+            currentCharacterAnimations[i] = null;
+            if (slot.color.a <= 0f) continue;
+            currentCharacterAnimations[i] = StartRoutine(Fade(slot, i, slot.color.a, 0f));
+            if (currentCharacterAnimations[i] is { IsDone: true }) currentCharacterAnimations[i] = null;
+        }
+    }
+
+    private void HidePortraits()
+    {
+        for (int i = 0; i < characterPortraits.Length; i++)
+        {
+            if (i < currentCharacterAnimations.Length)
+            {
+                currentCharacterAnimations[i]?.Stop();
+                currentCharacterAnimations[i] = null;
+            }
+            if (i < targetColor.Length) targetColor[i] = new Color(1, 1, 1, 0);
+            characterPortraits[i].color = new Color(1, 1, 1, 0);
+        }
+    }
+
     /// <summary>Moves a slot's colour to a target in 20 equal frames.</summary>
     public IEnumerator LerpColor(Image objImage, int fromIndex, Color fromColor, Color toColor)
     {

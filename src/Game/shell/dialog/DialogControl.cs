@@ -220,6 +220,7 @@ public partial class DialogControl : Component
         {
             gm?.BlockInput();
             cvPlayer?.Stop();
+            FadeOutPortraits();
             endRoutine?.Stop();
             endRoutine = StartRoutine(DelayEndPlay());
             return null;
@@ -314,6 +315,7 @@ public partial class DialogControl : Component
         // The tutorial's tap block goes with its chain: left up, it would swallow every later tap.
         doubleDialogBlock?.gameObject.SetActive(false);
         GlobalManager.Instance?.UnblockInput();
+        HidePortraits();
         playing = false;
         var done = onAllDialogFinished;
         done();
@@ -337,6 +339,7 @@ public partial class DialogControl : Component
             GlobalManager.Instance?.UnblockInput();
         }
         doubleDialogBlock?.gameObject.SetActive(false);
+        HidePortraits();
         currentDialog = null;
         playing = false;
     }

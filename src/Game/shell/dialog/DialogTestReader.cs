@@ -47,8 +47,6 @@ public class DialogTestReader : Component
         player.StartDialog(id);
         player.onAllDialogFinished = () =>
         {
-            // The game's scenes move on after a chain; here nothing would, so the portraits are cleared.
-            player.Initialize();
             hideGroup?.SetActive(true);
             showGroup?.SetActive(false);
         };
