@@ -9,6 +9,8 @@ public partial class GameSave
     // Ids of save records without a friend row, warned about once per run; the records are kept.
     private static readonly HashSet<string> warnedFriendIds = [];
 
+    internal static void ForgetWarnings() => warnedFriendIds.Clear();
+
     public void FriendVisit(Friend friend)
     {
         var visiting = currentVisitingFriends.Find(f => f?.id == friend.id);
