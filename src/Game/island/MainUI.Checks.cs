@@ -258,9 +258,7 @@ public partial class MainUI
     {
         if (id == GameSave.AdvertFriendID) return !save.ShouldDisplayADFriend();
         if (id is "F10" or "F11" or "F12") return false;
-        // The early lessons need this friend on the island whatever its stay, also once the save has
-        // dropped its overdue record, or the lesson that taps it would wait for ever.
-        if (id == "F1" && save.RequireTutorial("018") && !save.RequireTutorial("023")) return false;
+        if (save.KeepsFirstFriend(id)) return false;
         var friend = save.FindFriend(id);
         if (ReferenceEquals(friend, Friend.Empty)) return true;
         return !StaysOn(save, friend);
@@ -283,7 +281,7 @@ public partial class MainUI
         foreach (var friend in save.currentVisitingFriends.ToList())
         {
             if (friend is null || friends.HasObject(friend.id)) continue;
-            if (StaysOn(save, friend)) friends.Spawn(friend.id);
+            if (save.KeepsFirstFriend(friend.id) || StaysOn(save, friend)) friends.Spawn(friend.id);
         }
         if (save.ShouldDisplayADFriend() && !friends.HasObject(GameSave.AdvertFriendID))
         {

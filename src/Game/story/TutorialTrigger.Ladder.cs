@@ -12,7 +12,7 @@ public partial class TutorialTrigger
     public static readonly Vector3 PortalSpot = new(-2.25f, -3f, CameraZ);
     public static readonly Vector3 HomeSpot = new(0f, -2.6f, CameraZ);
     public static readonly Vector3 TreeTopSpot = new(-8.23f, 0f, CameraZ);
-    public const string FirstFriend = "F1";
+    public const string FirstFriend = GameSave.FirstFriendID;
 
     private bool RunTrigger()
     {

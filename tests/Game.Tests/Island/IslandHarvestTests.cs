@@ -65,6 +65,39 @@ public sealed class IslandHarvestTests
     }
 
     [Fact]
+    public void HeadsAndAnAchievementDandelionInFlightGoBackToTheirPoolWhenTheSceneChanges()
+    {
+        using var f = Ripe();
+        var pool = ObjectPoolManager.Instance!.GetObjectPool(GlobalManager.UIDandelionsPool, true)!;
+        var size = pool.size;
+        ((DandelionController)f.Main.dandelionController!).Harvest(0);
+        var page = f.Main.achievementPage!;
+        page.gameObject.SetActive(true);
+        f.Host.Step();
+        var block = Assert.IsType<AchievementBlock>(page.GetComponentInChildren<AchievementBlock>(true));
+        block.ShowDandelionFly(page.transform, f.Main.ownDandelionText!.transform.position);
+        f.Host.StepSeconds(0.3);
+        Assert.Equal(4, pool.busyPool.Count(b => b));
+        // One taken but kept out of the scene stays its holder's.
+        var held = (GameObject)pool.GetNextAvailableObject()!;
+
+        SceneManager.Register("Pool Elsewhere", _ => new GameObject("elsewhere"));
+        SceneManager.LoadSceneAsync("Pool Elsewhere");
+        f.Host.StepSeconds(DandelionController.FlySeconds + 1);
+
+        Assert.Equal("Pool Elsewhere", SceneManager.GetActiveScene().name);
+        Assert.Equal(size, pool.pool.Count);
+        Assert.All(pool.pool, o =>
+        {
+            var go = Assert.IsType<GameObject>(o);
+            Assert.True(go.Exists() && go.activeSelf == (go == held), "a head was lost with the scene");
+            Assert.Same(pool.poolTransform, go.transform.parent);
+        });
+        Assert.Equal([pool.pool.IndexOf(held)], pool.busyPool.Select((busy, i) => (busy, i)).Where(b => b.busy).Select(b => b.i));
+        for (var i = 1; i < size; i++) Assert.NotNull(pool.GetNextAvailableObject());
+    }
+
+    [Fact]
     public void ALockedPlotShowsHarvestedAndCannotBeTouchedThoughItsTimeHasCome()
     {
         using var f = Ripe();

@@ -70,6 +70,19 @@ public sealed class FriendTests : IDisposable
         Assert.Equal(gone, save.currentVisitingFriends.Count == 0);
     }
 
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "018" }, false)]         // the first friend's lessons need it
+    [InlineData(new[] { "018", "023" }, true)]
+    public void An_overdue_first_friend_is_kept_only_during_its_lessons(string[] checkpoints, bool gone)
+    {
+        save.tutorialCheckpoints.AddRange(checkpoints);
+        save.FriendVisit(new Friend("F1", fx.Clock.UtcNow));
+        fx.Clock.Advance(TimeSpan.FromHours(100));
+        save.RemoveOverdueFriends();
+        Assert.Equal(gone, save.currentVisitingFriends.Count == 0);
+    }
+
     [Fact]
     public void A_visitor_without_a_friend_row_is_kept_and_warned_about_once()
     {

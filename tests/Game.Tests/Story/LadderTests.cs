@@ -101,4 +101,30 @@ public sealed class LadderTests
         Assert.False(main.tutoial001Group.activeSelf);
         Assert.Contains("record 001", f.Trace.Lines);
     }
+
+    // Hours since F1 came (its stay is 24): exactly the stay, or long past it.
+    [Theory]
+    [InlineData(24.0)]
+    [InlineData(500.0)]
+    public void ARestartDuringTheFirstFriendLessonKeepsAnOverdueF1ToTap(double hoursAgo)
+    {
+        DateTime came = default;
+        var visitorsBefore = 0;
+        using var f = new StoryFixture(save =>
+        {
+            save.tutorialCheckpoints.RemoveAll(c => c is "023" or "029" or "030");
+            came = TimeManager.NowUTC().AddHours(-hoursAgo);
+            save.currentVisitingFriends.Add(new Friend("F1", came));
+            visitorsBefore = save.VisitorsCame;
+        });
+        f.Host.StepSeconds(2);
+
+        Assert.Equal(came, f.Save.FindFriend("F1").visitTime);
+        Assert.Equal(visitorsBefore, f.Save.VisitorsCame);
+        Assert.Contains("F1", f.Island.Main.islandFriends!.OnIsland);
+        Assert.Equal("F1", f.Trigger.forceWorldspaceTarget?.name);
+        f.TapForcedTarget();
+        f.Host.StepSeconds(0.5);
+        Assert.Equal("say T006_D_01", f.Trace.Lines.LastOrDefault());
+    }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Tweening;
 
 /// <summary>
 /// One pool of pre-made objects (scene objects or components), each with a busy flag. Taking scans
@@ -80,5 +81,28 @@ public class ObjectPool
     public void FreeAllObjects()
     {
         for (int i = 0; i < pool.Count; i++) FreeObject(pool[i]);
+    }
+
+    /// <summary>
+    /// Takes back the busy objects that now lie in <paramref name="scene"/>, which is about to be unloaded:
+    /// their tweens stop and they go back under the pool, idle, instead of being destroyed with the scene
+    /// while their slots stay busy. Answers how many came back.
+    /// </summary>
+    public int ReclaimFrom(Scene scene)
+    {
+        int reclaimed = 0;
+        for (int i = 0; i < pool.Count; i++)
+        {
+            if (!busyPool[i]) continue;
+            var go = pool[i] switch { GameObject g => g, Component c and not Transform => c.gameObject, _ => null };
+            if (go is null || !go.Exists() || go.scene != scene) continue;
+            Tween.Kill(go.transform);
+            go.transform.SetParent(poolTransform, worldPositionStays: true);
+            if (poolTransform is null) GameObject.DontDestroyOnLoad(go);
+            go.SetActive(false);
+            busyPool[i] = false;
+            reclaimed++;
+        }
+        return reclaimed;
     }
 }

@@ -96,6 +96,8 @@ public class ObjectPoolManager : Component
 
     public void SceneUnloadAction(Scene scene)
     {
+        // Objects lent from the global pools to the going scene (flying heads, seeds in a grid) come back.
+        foreach (var pool in globalObjectPools.Values) pool.ReclaimFrom(scene);
         foreach (var name in localObjectPools.Keys.ToList())
             if (localObjectPools.TryGetValue(name, out var pool) && pool.sceneName == scene.name)
                 RemoveObjectPool(name, false);

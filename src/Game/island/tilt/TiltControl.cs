@@ -34,7 +34,9 @@ public abstract class TiltControl : Component
     public bool disabled;
 
     /// <summary>The screen's orientation now; a desktop window never turns.</summary>
-    public static Func<ScreenOrientation> currentOrientation = () => ScreenOrientation.LandscapeLeft;
+    public static Func<ScreenOrientation> currentOrientation = DesktopOrientation;
+
+    public static ScreenOrientation DesktopOrientation() => ScreenOrientation.LandscapeLeft;
 
     /// <summary>Whether the vertical shift runs the other way.</summary>
     protected virtual bool FlipY => false;

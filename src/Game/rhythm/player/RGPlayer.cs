@@ -91,6 +91,21 @@ public partial class RGPlayer : Component
     /// <summary>Raised when a session leaves while no shell is running (a song started from the command line).</summary>
     public static event Action<RGPlayer>? LeftWithoutIsland;
 
+    /// <summary>Forgets the song handed over and whoever listens for sessions (a second run in one process).</summary>
+    internal static void ForgetSession()
+    {
+        loadedProjectName = "";
+        localizedSongName = "";
+        speedMultiplier = 1f;
+        latency = 0f;
+        difficulty = 0;
+        tutorialMode = false;
+        tutorialEnd = false;
+        loadedBundle = null;
+        SessionEnded = null;
+        LeftWithoutIsland = null;
+    }
+
     protected override void Awake()
     {
         if (Instance is { IsDestroyed: false } live && !ReferenceEquals(live, this))

@@ -37,11 +37,52 @@ public static class GameProcess
         Tavrin.Debugging.DeveloperConsole.commandRegistry.Clear();
         UIWindow.allWindowInstances.Clear();
         UIWindow.activeWindow = null;
+        ForgetSceneInstances();
+        ForgetRunState();
 
         ClearSeams();
         PlatformServices.Reset();
         Settings.Store = new SettingsStore();
         AppPaths.Reset();
+    }
+
+    // Each clears itself when its object goes; these are for objects that never got that far.
+    private static void ForgetSceneInstances()
+    {
+        TimeManager.Instance = null;
+        ADManager.Instance = null;
+        ObjectPoolManager.Instance = null;
+        FriendPosition.Instance = null;
+        MusicGameWindow.Instance = null;
+        GlobalMusicDownloader.Instance = null;
+        ObjectStoreManager.Instance = null;
+        MemoryPuzzleWindow.Instance = null;
+        MemoryGridUI.Instance = null;
+        AccelerometerControl.Instance = null;
+        AccelerometerUIControl.Instance = null;
+        ILVYAIController.Instance = null;
+        ZoomControl.Instance = null;
+        PortalCrystalController.Instance = null;
+        FriendController.currentControllers.Clear();
+    }
+
+    /// <summary>What one run remembers between scenes: the song handed to the player, list positions, names seen.</summary>
+    private static void ForgetRunState()
+    {
+        RGPlayer.ForgetSession();
+        MusicGameWindow.currentPage = 0;
+        MusicGameWindow.currentSorting = default;
+        MusicGameWindow.currentOrder = default;
+        ScrollRectButtonControl.lerpingControl = null;
+        ScrollRectButtonControl.targetPosition = default;
+        ScrollRectButtonControl.lerping = false;
+        CloudSaveManager.errorString = "";
+        KeepAcrossScenes.registedSingleInstance.Clear();
+        Tavrin.SingleInstance.registedSingleInstance.Clear();
+        GameSave.ForgetWarnings();
+        LaunchOptions.Autoplay = false;
+        Tavrin.UI.UniversalInput.backButtonLeavesApp = false;
+        PeloraSDKInterface.createSDK = ScriptedPeloraSDK.Desktop;
     }
 
     /// <summary>The hooks through which the shell and the save reach features that may not be loaded.</summary>
@@ -62,6 +103,9 @@ public static class GameProcess
         NotificationController.onAchievementCheck = null;
         TutorialTrigger.ClearSeams();
         MemoryPuzzleWindow.isOpen = null;
+        MemoryPuzzleWindow.onAddTimeTurn = null;
+        FriendController.onOpenFriendWindow = null;
+        RGPlayer.onReadyGame = null;
         Orvanta.MemoryTree.touchMovedCamera = null;
         Orvanta.MemoryTree.onForce016 = Orvanta.MemoryTree.onForce037 = null;
         GmTool.playPuzzle = null;
@@ -80,6 +124,7 @@ public static class GameProcess
         MainUI.isFriendWindowOpen = null;
         MainUI.achievementIconPosition = null;
         MainUI.onShowAchievementDot = null;
+        MainUI.touchMovedCamera = null;
         ILVYAIController.onSetRandomDialogs = null;
         PortalCrystalController.onSetRandomDialogs = null;
         AccelerometerControl.onSetControlEnabled = null;
@@ -93,5 +138,6 @@ public static class GameProcess
         Bonsai.musicHeaders = null;
         Bonsai.ready = false;
         GrassballAIController.islandReady = () => true;
+        TiltControl.currentOrientation = TiltControl.DesktopOrientation;
     }
 }

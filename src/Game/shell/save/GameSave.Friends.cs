@@ -9,6 +9,8 @@ public partial class GameSave
     // Ids of save records without a friend row, warned about once per run; the records are kept.
     private static readonly HashSet<string> warnedFriendIds = [];
 
+    internal static void ForgetWarnings() => warnedFriendIds.Clear();
+
     public void FriendVisit(Friend friend)
     {
         var visiting = currentVisitingFriends.Find(f => f?.id == friend.id);
@@ -42,13 +44,19 @@ public partial class GameSave
         ?? (bearCatFriend?.id == id ? bearCatFriend : null)
         ?? Friend.Empty;
 
+    public const string FirstFriendID = "F1";
+
+    /// <summary>The lessons between these checkpoints tap the first friend, so it stays whatever its stay.</summary>
+    public bool KeepsFirstFriend(string? id) =>
+        id == FirstFriendID && RequireTutorial("018") && !RequireTutorial("023");
+
     /// <summary>Removes visitors whose stay is over (a stay of exactly its length is kept); does not write the file.</summary>
     public void RemoveOverdueFriends()
     {
         for (var i = currentVisitingFriends.Count - 1; i >= 0; i--)
         {
             var friend = currentVisitingFriends[i];
-            if (friend is null || !TryGetFriendRow(friend.id, out var row)) continue;
+            if (friend is null || KeepsFirstFriend(friend.id) || !TryGetFriendRow(friend.id, out var row)) continue;
             var stay = row.stayTimeHours * (1f + (currentSave ?? this).GetBuffedStayTime(friend.id));
             if (friend.GetTimePassedHours() > stay) currentVisitingFriends.RemoveAt(i);
         }
