@@ -52,4 +52,20 @@ public class HeadlessHost : EngineHost
     {
         if (!StepUntil(condition, maxFrames)) throw new TimeoutException($"Gave up after {maxFrames} frames waiting for {what}");
     }
+
+    /// <summary>
+    /// Steps until the condition holds, for work that runs beside the frames (a socket, a worker thread): the
+    /// bound is wall time, since a busy machine slows the work and not the frames, and each frame leaves the
+    /// workers a millisecond. A wait that runs out throws, naming the condition it waited for.
+    /// </summary>
+    public void WaitForBackground(Func<bool> condition, double maxSeconds = 60, [CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > maxSeconds) throw new TimeoutException($"Gave up after {maxSeconds} s waiting for {what}");
+            Step();
+            Thread.Sleep(1);
+        }
+    }
 }

@@ -307,9 +307,7 @@ public sealed class PeloraSDKInterfaceTests
         bool success = false, failed = false;
         var request = f.Bridge.GetServerTimeStamp(() => success = true, () => failed = true);
         Assert.NotNull(request);
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!request.IsDone && DateTime.UtcNow < deadline) { f.Step(); Thread.Sleep(1); }
-        Assert.True(request.IsDone, "the loopback server did not answer");
+        f.Shell.Host.WaitForBackground(() => request.IsDone, what: "the loopback server's answer");
         return (success, failed, f.Bridge.currentServerTime);
     }
 }

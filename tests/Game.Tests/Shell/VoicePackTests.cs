@@ -31,7 +31,7 @@ public sealed class VoicePackTests
     }
 
     private static void StepUntilQuestion(ShellFixture f, DownloadWindow w) =>
-        f.Host.WaitFor(() => !w.progressShown && w.yesAction != null, 20_000, "the download window's question");
+        f.Host.WaitForBackground(() => !w.progressShown && w.yesAction != null, what: "the download window's question");
 
     private static string VoiceFile(string locale) => Path.Combine(AppPaths.PrivateFiles, "DLCs", locale, "cv");
 
@@ -77,7 +77,7 @@ public sealed class VoicePackTests
 
         w.PressYes();
         Assert.True(w.progressShown);
-        f.Host.WaitFor(() => server.Seen.Count == 2 && !w.progressShown, 20_000);
+        f.Host.WaitForBackground(() => server.Seen.Count == 2 && !w.progressShown);
         Assert.Equal(server.Seen[0], server.Seen[1]);
         w.PressNo();
         Assert.False(w.isOpen);

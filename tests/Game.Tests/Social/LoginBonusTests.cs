@@ -67,13 +67,7 @@ public sealed class LoginBonusTests : IDisposable
     // The answer comes over a real socket, so the wait is in wall time, not in frames.
     private void Answered(string what)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (window.requestPending && DateTime.UtcNow < deadline)
-        {
-            f.Host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.False(window.requestPending, "no answer from the time service for " + what);
+        f.Host.WaitForBackground(() => !window.requestPending, what: "the time service's answer for " + what);
         f.Host.Step();
     }
 

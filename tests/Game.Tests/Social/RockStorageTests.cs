@@ -99,16 +99,8 @@ public sealed class RockStorageTests : IDisposable
     }
 
     // The download runs over a real socket: wait in wall time for the window's question view.
-    private void DownloadEnded()
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(15);
-        while ((downloads.progressShown || downloads.yesAction is null) && DateTime.UtcNow < deadline)
-        {
-            f.Host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.False(downloads.progressShown, "the album download never ended");
-    }
+    private void DownloadEnded() =>
+        f.Host.WaitForBackground(() => !downloads.progressShown && downloads.yesAction is not null, what: "the end of the album download");
 
     [Fact]
     public void The_list_shows_what_is_owned_with_its_label_and_the_special_entries_always()

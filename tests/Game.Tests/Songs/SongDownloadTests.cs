@@ -27,14 +27,16 @@ public sealed class SongDownloadTests(S3rverFixture store) : IClassFixture<S3rve
     {
         var order = new List<string>();
         var toasts = new HashSet<Notification>();
-        Assert.True(f.Host.StepUntil(() =>
+        bool QueueIdle()
         {
             if (f.Downloader.currentDownloading is { } p && (order.Count == 0 || order[^1] != p.downloadTarget.projectName)) order.Add(p.downloadTarget.projectName);
             foreach (var n in f.Toasts.notificationQueue.Append(f.Toasts.currentNotification))
                 if (n is { label: "SongDownloaded" }) toasts.Add(n);
             each?.Invoke(order.Count);
             return !f.Downloader.downloadInProgress;
-        }, 3000), "the download queue never went idle");
+        }
+        // The store answers over a socket and the songs unpack on a worker.
+        f.Host.WaitForBackground(QueueIdle);
         return (order, toasts);
     }
 
