@@ -33,12 +33,7 @@ public partial class TutorialTrigger : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        Singleton.Claim(ref Instance, this);
     }
 
     protected override void Start()

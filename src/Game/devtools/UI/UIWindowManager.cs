@@ -24,9 +24,7 @@ public class UIWindowManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this) { Destroy(gameObject); return; }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        Singleton.Claim(ref instance, this, keepAcrossScenes: true);
     }
 
     protected override void Start()
@@ -39,7 +37,7 @@ public class UIWindowManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        Singleton.Release(ref instance, this);
     }
 
     public bool Initialized() => initialized;

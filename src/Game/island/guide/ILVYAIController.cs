@@ -81,20 +81,14 @@ public partial class ILVYAIController : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.Exists())
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!Singleton.Claim(ref Instance, this)) return;
         onSetRandomDialogs = SetRandomDialogs;
         skelAnim = normalSkel;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
-        Instance = null;
+        if (!Singleton.Release(ref Instance, this)) return;
         onSetRandomDialogs = null;
     }
 

@@ -21,20 +21,14 @@ public partial class AccelerometerControl : TiltControl
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.Exists())
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!Singleton.Claim(ref Instance, this)) return;
         onSetControlEnabled = SetControlEnabled;
         GlobalManager.tiltReady = () => ready;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
-        Instance = null;
+        if (!Singleton.Release(ref Instance, this)) return;
         onSetControlEnabled = null;
         GlobalManager.tiltReady = null;
     }

@@ -60,12 +60,7 @@ public partial class MemoryPuzzleWindow : UIWindow
     protected override void Awake()
     {
         base.Awake();
-        if (Instance is not null && Instance != this && Instance.Exists())
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!Singleton.Claim(ref Instance, this)) return;
         isOpen = () => Instance is { open: true };
         onAddTimeTurn = (seconds, turns) => Instance?.AddTimeTurn(seconds, turns);
         GmTool.playPuzzle = PlayFromGameMaster;
@@ -74,8 +69,7 @@ public partial class MemoryPuzzleWindow : UIWindow
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (Instance != this) return;
-        Instance = null;
+        if (!Singleton.Release(ref Instance, this)) return;
         isOpen = null;
         onAddTimeTurn = null;
         GmTool.playPuzzle = null;

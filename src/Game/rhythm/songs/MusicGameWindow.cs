@@ -97,19 +97,14 @@ public partial class MusicGameWindow : UIWindow
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.Exists())
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        Singleton.Claim(ref Instance, this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         knobMove?.Kill();
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     /// <summary>The island's shared question window, else the window's own (a scene without the island).</summary>
