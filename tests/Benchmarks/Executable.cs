@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orvanta.Testing;
 
 namespace Benchmarks;
 
@@ -35,35 +36,25 @@ public static class Executable
         return sw.Elapsed.TotalSeconds;
     }
 
-    /// <summary>The current X display, or a private Xvfb when there is none.</summary>
+    /// <summary>The current X display, or a private Xvfb when there is none (none at all without Xvfb).</summary>
     public static DisplayLease Display()
     {
         var current = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(current)) return new DisplayLease(current, null);
+        if (!PrivateXvfb.Installed) return new DisplayLease(null, null);
         try
         {
-            var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            var server = Process.Start(info)!;
-            server.StandardError.ReadToEndAsync();
-            var line = server.StandardOutput.ReadLineAsync();
-            if (line.Wait(30_000) && int.TryParse(line.Result?.Trim(), out int n)) return new DisplayLease($":{n}", server);
-            server.Kill();
+            var server = PrivateXvfb.Start();
+            return new DisplayLease(server.Display, server);
         }
-        catch (System.ComponentModel.Win32Exception) { }
-        return new DisplayLease(null, null);
+        catch (InvalidOperationException) { return new DisplayLease(null, null); }
     }
 
-    public sealed class DisplayLease(string? name, Process? server) : IDisposable
+    public sealed class DisplayLease(string? name, PrivateXvfb? server) : IDisposable
     {
         public string? Name { get; } = name;
         public bool Started => server != null;
-        public void Dispose()
-        {
-            if (server is null) return;
-            try { server.Kill(); server.WaitForExit(5000); } catch (InvalidOperationException) { }
-            server.Dispose();
-        }
+        public void Dispose() => server?.Dispose();
     }
 
     private sealed class TempDir : IDisposable
