@@ -221,6 +221,7 @@ public partial class DialogControl : Component
             gm?.BlockInput();
             cvPlayer?.Stop();
             FadeOutPortraits();
+            HideLinePictures();
             endRoutine?.Stop();
             endRoutine = StartRoutine(DelayEndPlay());
             return null;
@@ -340,6 +341,7 @@ public partial class DialogControl : Component
         }
         doubleDialogBlock?.gameObject.SetActive(false);
         HidePortraits();
+        HideLinePictures();
         currentDialog = null;
         playing = false;
     }
