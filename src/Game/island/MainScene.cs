@@ -16,20 +16,25 @@ public static class MainScene
     public const string DefaultLanguage = "ENG";
 
     public const float CameraSize = 5.4f;
-    public static readonly Vector3 CameraPosition = new(0, 0, -10);
-    /// <summary>The island's plane, so the walking band (y −5.97 to −3.65) lies on the meadow.</summary>
-    public static readonly Vector3 IslandOrigin = new(0, 2.2f, 0);
-    public static readonly Vector3 MoonPosition = new(-3.6f, 3.8f, 5);
-    public static readonly Vector3 PlanetPosition = new(4.3f, 3.4f, 5);
-    public static readonly Vector3 GroundPosition = new(0, -2.6f, 2);
-    /// <summary>On the open meadow before the portal, clear of the rock storage.</summary>
-    public static readonly Vector3 AnimalPoint = new(2.6f, -4.9f, 0);
-    public static readonly Vector3 PortalPoint = new(3.4f, -3.1f, 0);
-    public static readonly Vector3 CrystalPoint = new(5.6f, -3.3f, 0);
+    /// <summary>The opening view: the whole middle of the meadow with the sky above it; the story's lessons come back here.</summary>
+    public static readonly Vector3 CameraPosition = new(0, -2.6f, -10);
+    /// <summary>The island's plane, at the world's origin: the story's fixed camera spots are in the same units.</summary>
+    public static readonly Vector3 IslandOrigin = Vector3.Zero;
+    public static readonly Vector3 MoonPosition = new(-3.3f, 1.7f, 5);
+    public static readonly Vector3 PlanetPosition = new(5.2f, 1.2f, 5);
+    /// <summary>The meadow (y −7.25 to −1.55) carries the walking band (y −5.97 to −3.65); the underside hangs below the view.</summary>
+    public static readonly Vector3 GroundPosition = new(0, -5.5f, 2);
+    /// <summary>On the open meadow beside the portal, clear of the plots.</summary>
+    public static readonly Vector3 AnimalPoint = new(-0.6f, -5.0f, 0);
+    public static readonly Vector3 PortalPoint = new(-2.25f, -3.1f, 0);
+    public static readonly Vector3 CrystalPoint = new(-0.05f, -3.3f, 0);
     public static readonly Vector2 PortalArea = new(2.2f, 3.0f);
     public static readonly Vector2 CrystalArea = new(1.4f, 2.2f);
-    /// <summary>The rectangle the camera's view stays inside: the sky sprite, a little inset.</summary>
-    public static readonly Vector3 CameraBounds = new(27f, 15.4f, 0f);
+    /// <summary>The rectangle the camera's view stays inside: the meadow's ends and the sky above it, inside the sky sprite.</summary>
+    public static readonly Vector3 CameraBoundsCenter = new(0f, 1f, 0f);
+    public static readonly Vector3 CameraBounds = new(34f, 18.4f, 0f);
+    /// <summary>The sky sprite (28 × 16 units) stretched over the bounds with a margin; it is soft, so stretching shows nothing.</summary>
+    public static readonly Vector3 SkyScale = new(36f / 28f, 20f / 16f, 1f);
 
     // Drawn in this order, lowest first.
     public const int SkyOrder = -100;
@@ -82,7 +87,7 @@ public static class MainScene
 
     private static Transform BuildWorld(MainUI main, AssetArchive? art)
     {
-        Sprite("Sky", null, art?.LoadSprite("Island_Sky"), new Vector3(0, 0, 10), SkyOrder);
+        Sprite("Sky", null, art?.LoadSprite("Island_Sky"), new Vector3(CameraBoundsCenter.X, CameraBoundsCenter.Y, 10), SkyOrder).transform.localScale = SkyScale;
         main.normalMoon = art?.LoadSprite("Moon_Normal");
         main.lightMoon = art?.LoadSprite("Moon_Light");
         main.moon = Sprite("Moon", null, main.normalMoon, MoonPosition, SkyObjectOrder);
@@ -100,7 +105,8 @@ public static class MainScene
         main.animationPoint = animal.transform;
 
         // Over the whole view while a dark memory's lesson runs.
-        var dark = Sprite("Dark World", null, art?.LoadSprite("Dark_World"), new Vector3(0, 0, -5), HudOrderInWorld);
+        var dark = Sprite("Dark World", null, art?.LoadSprite("Dark_World"), new Vector3(CameraBoundsCenter.X, CameraBoundsCenter.Y, -5), HudOrderInWorld);
+        dark.transform.localScale = SkyScale;
         dark.gameObject.SetActive(false);
         main.darkWorld = dark.gameObject;
         return island.transform;
@@ -116,7 +122,7 @@ public static class MainScene
         zoom.minCameraSize = main.minCameraSize;
         zoom.initialCameraSize = CameraSize;
         zoom.initialCameraPosition = new Vector3(CameraPosition.X, CameraPosition.Y, ZoomControl.CameraDepth);
-        zoom.maxCameraBounds = new Bounds(Vector3.Zero, CameraBounds);
+        zoom.maxCameraBounds = new Bounds(CameraBoundsCenter, CameraBounds);
         main.resetCamera = zoom.ResetCamera;
         main.clampCameraPosition = (p, size) => zoom.ClampCameraPosition(p, size, camera.aspect);
     }
@@ -144,7 +150,7 @@ public static class MainScene
         main.crystalSetRandomDialogs = crystal.SetRandomDialogs;
     }
 
-    /// <summary>The five plots along the front of the meadow, drawn at half their size.</summary>
+    /// <summary>The five plots on the right of the meadow, drawn at half their size.</summary>
     private static void BuildPlots(MainUI main, Transform island, AssetArchive? art)
     {
         var root = new GameObject("Dandelion Controller");
@@ -171,8 +177,8 @@ public static class MainScene
     /// <summary>Objects that stand once their key memory is dispelled: key, sprite, place on the island.</summary>
     private static readonly (string key, string sprite, Vector3 at)[] DispelObjects =
     [
-        ("Memory_214", "Dispel_Lanterns", new(-1.2f, -2.6f, 0)),
-        ("Memory_202", "Dispel_Lanterns", new(1.6f, -2.5f, 0)),
+        ("Memory_214", "Dispel_Lanterns", new(-10.8f, -3.3f, 0)),
+        ("Memory_202", "Dispel_Lanterns", new(13.4f, -4.3f, 0)),
     ];
 
     private static void BuildDispelObjects(Transform island, AssetArchive? art)
@@ -185,7 +191,8 @@ public static class MainScene
     }
 
     public const int PlotCount = 5;
-    public const float FirstPlotX = -6.6f;
+    /// <summary>The middle plot stands under the harvest lesson's camera.</summary>
+    public const float FirstPlotX = 1.36f;
     public const float PlotStep = 1.9f;
     public const float PlotY = -4.5f;
     public const float PlotScale = 0.5f;

@@ -10,9 +10,10 @@ using Orvanta;
 /// </summary>
 public static class SocialIsland
 {
-    // Local positions on the island's plane: the square on the left of the meadow, the rock on the right.
-    private static readonly Vector2 TradeSquarePlace = new(-5.5f, -3.9f);
-    private static readonly Vector2 RockStoragePlace = new(5.6f, -4.2f);
+    // Local positions on the island's plane: the square and, in front of it, the rock, both under the
+    // camera that the trade-square and rock-storage lessons use, between the tree and the portal.
+    public static readonly Vector2 TradeSquarePlace = new(-5.1f, -3.8f);
+    public static readonly Vector2 RockStoragePlace = new(-6.6f, -5.6f);
     private const float PlaceScale = 1f;
     private static readonly Vector2 TapSize = new(2.0f, 2.0f);
     private static readonly Vector2 DotOffset = new(70, 22);

@@ -93,7 +93,7 @@ public sealed class IslandStep : IBuildStep
         }), pixelsPerUnit: 25f),
     ];
 
-    /// <summary>28 × 16 units: room to pan and zoom out without an edge.</summary>
+    /// <summary>28 × 16 units; the island stretches it over the camera's whole range.</summary>
     private static byte[] Sky(Palette p) => Picture.Png(1400, 800, opaque: true, draw: c =>
     {
         var r = new SKRect(0, 0, 1400, 800);
@@ -123,50 +123,53 @@ public sealed class IslandStep : IBuildStep
         using (var outline = Icons.Moon(50, 50, 26)) c.DrawPath(outline, edge);
     });
 
-    /// <summary>The floating island: a meadow seen a little from above over a rocky underside with hanging roots and lanterns.</summary>
-    private static byte[] Ground(Palette p) => Picture.Png(1700, 640, c =>
+    /// <summary>
+    /// The floating island, 32 × 9 units: a wide meadow seen a little from above over a rocky underside
+    /// with hanging roots and lanterns, long enough for the tree at its left end and the plots on its right.
+    /// </summary>
+    private static byte[] Ground(Palette p) => Picture.Png(3200, 900, c =>
     {
         var rng = new Rng("Island_Ground");
-        var meadow = new SKRect(30, 70, 1670, 480);
+        var meadow = new SKRect(40, 55, 3160, 625);
         // The underside first, so the meadow's rim lies over it.
         using (var rock = new SKPath())
         {
-            rock.MoveTo(60, 300);
-            rock.CubicTo(260, 520, 560, 600, 850, 632);
-            rock.CubicTo(1140, 600, 1440, 520, 1640, 300);
+            rock.MoveTo(80, 380);
+            rock.CubicTo(500, 700, 1000, 860, 1600, 892);
+            rock.CubicTo(2200, 860, 2700, 700, 3120, 380);
             rock.Close();
-            using var fill = Picture.Linear(new SKPoint(0, 300), new SKPoint(0, 632), [p["clay"], Picture.Blend(p["clay"], p["violet"], 0.5f), p["ink"]]);
+            using var fill = Picture.Linear(new SKPoint(0, 380), new SKPoint(0, 892), [p["clay"], Picture.Blend(p["clay"], p["violet"], 0.5f), p["ink"]]);
             c.DrawPath(rock, fill);
             using var rim = Picture.Stroke(p["lavender"].WithAlpha(110), 2.5f);
             c.DrawPath(rock, rim);
         }
         using (var root = Picture.Stroke(p["moss"].WithAlpha(200), 4f))
-            for (int i = 0; i < 9; i++)
+            for (int i = 0; i < 16; i++)
             {
-                float x = 300 + i * 130 + rng.Range(-30, 30), y = 470 + rng.Range(0, 40);
+                float x = 380 + i * 163 + rng.Range(-30, 30), y = 600 + rng.Range(0, 40);
                 using var path = new SKPath();
                 path.MoveTo(x, y);
                 path.QuadTo(x + rng.Range(-30, 30), y + 50, x + rng.Range(-15, 15), y + rng.Range(70, 120));
                 c.DrawPath(path, root);
             }
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 9; i++)
         {
-            float x = 420 + i * 220 + rng.Range(-40, 40), y = 520 + rng.Range(-20, 30);
+            float x = 500 + i * 275 + rng.Range(-40, 40), y = 655 + rng.Range(0, 30);
             Picture.Glow(c, x, y, 40, p["lantern"], 170);
             using var dot = Picture.Fill(p["lantern"]);
             c.DrawCircle(x, y, 7, dot);
         }
         using (var grass = Picture.Linear(new SKPoint(0, meadow.Top), new SKPoint(0, meadow.Bottom), [Picture.Blend(p["leaf"], p["mint"], 0.35f), p["leaf"], p["moss"]]))
             c.DrawOval(meadow, grass);
-        using (var light = Picture.Radial(new SKPoint(850, 180), 700, [p["mint"].WithAlpha(90), p["mint"].WithAlpha(0)]))
+        using (var light = Picture.Radial(new SKPoint(1600, 200), 1300, [p["mint"].WithAlpha(90), p["mint"].WithAlpha(0)]))
             c.DrawOval(meadow, light);
         using (var edge = Picture.Stroke(p["mist"].WithAlpha(150), 3f))
             c.DrawOval(meadow, edge);
         // Small flowers and tufts scattered over the meadow, none on its rim.
-        for (int i = 0; i < 120; i++)
+        for (int i = 0; i < 320; i++)
         {
             float a = rng.Range(0, MathF.PI * 2), d = MathF.Sqrt(rng.Next()) * 0.9f;
-            float x = 850 + MathF.Cos(a) * d * 810, y = 275 + MathF.Sin(a) * d * 195;
+            float x = 1600 + MathF.Cos(a) * d * 1560, y = 340 + MathF.Sin(a) * d * 285;
             if (rng.Chance(0.35f))
             {
                 var colour = rng.Chance(0.5f) ? p["pink"] : p["lantern"];

@@ -11,7 +11,8 @@ namespace Orvanta;
 /// </summary>
 public static class BonsaiFactory
 {
-    public static readonly Vector3 BonsaiPoint = new(-7.6f, -3.2f, 0);
+    // Behind the plots, inside the opening view, where its lesson taps it without moving the camera.
+    public static readonly Vector3 BonsaiPoint = new(3.7f, -2.4f, 0);
     public static readonly Vector2 BonsaiArea = new(1.8f, 2.2f);
     public static readonly Vector2 FrameSize = new(1560, 940);
     public static readonly Vector2 EntrySize = new(600, 420);

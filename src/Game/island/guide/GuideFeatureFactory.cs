@@ -17,14 +17,14 @@ public static class GuideFeatureFactory
     public const int CloudOrder = -80;
     public const float GrassballScale = 0.55f;
     public const float CreatureStep = 0.25f;
-    public const float SkyHalfWidth = 13f;
+    public const float SkyHalfWidth = 17f;
 
     public static readonly Vector3 GuideStart = new(-1f, -4.6f, -4.6f);
-    public static readonly Vector2[] IdleSpots = [new(-4.5f, -4.2f), new(-1.5f, -4.9f), new(1.8f, -4.0f), new(3.6f, -5.3f), new(-3f, -5.6f), new(0.6f, -5.6f)];
-    public static readonly Vector2[] DuckingSpots = [new(-6.2f, -5.1f), new(-5.2f, -3.9f), new(-2.6f, -3.8f)];
-    public static readonly Vector2[] PortalSpots = [new(6.4f, -4.1f), new(6.8f, -5.0f)];
-    public static readonly Vector2[] GrassballStarts = [new(-6.8f, -5.5f), new(2.8f, -4.4f), new(5.2f, -5.7f)];
-    public static readonly Vector2[] GrassballRunGoals = [new(-7.4f, -4.6f), new(7.2f, -5.4f), new(-1f, -5.9f), new(6.6f, -3.8f)];
+    public static readonly Vector2[] IdleSpots = [new(-3.8f, -4.7f), new(-1.5f, -4.9f), new(1.8f, -4.0f), new(3.6f, -5.3f), new(-3f, -5.6f), new(0.6f, -5.6f)];
+    public static readonly Vector2[] DuckingSpots = [new(1.8f, -5.1f), new(2.8f, -3.9f), new(5.4f, -3.8f)];
+    public static readonly Vector2[] PortalSpots = [new(0.75f, -4.1f), new(1.15f, -5.0f)];
+    public static readonly Vector2[] GrassballStarts = [new(-9.4f, -5.4f), new(2.8f, -4.4f), new(5.2f, -5.7f)];
+    public static readonly Vector2[] GrassballRunGoals = [new(-11f, -4.8f), new(7.2f, -5.6f), new(-1f, -5.9f), new(10.4f, -3.9f)];
     public static readonly Vector3 FrontPosition = new(0f, -5.45f, 0f);
     /// <summary>Minutes past the hour: each creature comes a few times an hour.</summary>
     public static readonly float[] DeerMinutes = [7f, 37f], FishMinutes = [17f, 47f], WhaleMinutes = [27f, 57f];
@@ -124,7 +124,8 @@ public static class GuideFeatureFactory
     private static CloudCreatureController BuildClouds(AssetArchive? creatures)
     {
         var layer = new GameObject("Cloud Creatures");
-        layer.transform.position = new Vector3(0f, 2.4f, 4f);
+        // In the sky band of the opening view, above the meadow.
+        layer.transform.position = new Vector3(0f, 0.9f, 4f);
         var clouds = layer.AddComponent<CloudCreatureController>();
         (clouds.dearInstance, clouds.dearRenderer) = Creature(layer.transform, creatures, "Deer", "Walk", new Vector2(0f, 0.6f), 14f);
         (clouds.fishInstance, clouds.fishRenderer) = Creature(layer.transform, creatures, "Fish", "animation", new Vector2(0f, -0.2f), 11f);

@@ -8,8 +8,8 @@ namespace Orvanta;
 /// <summary>Builds the memory tree on the island: its three looks on one spot and the collider a tap lands on.</summary>
 public static class MemoryTreeFactory
 {
-    // On the island's plane, at the meadow's left end, behind the walking band.
-    public static readonly Vector3 TreePosition = new(-6.3f, -3.9f, 0.5f);
+    // On the island's plane, on the left of the meadow behind the walking band, under the tree lessons' camera.
+    public static readonly Vector3 TreePosition = new(-8.23f, -3.9f, 0.5f);
     public const float TreeScale = 0.72f;
     public const int TreeOrder = -10;
     private static readonly Vector2 ColliderSize = new(3.2f, 4.2f);

@@ -10,11 +10,11 @@ using Orvanta;
 public sealed class IslandFriends : Component, IIslandFriends
 {
     // Meadow spots in the island's plane, per size class; the sky ones sit above the meadow.
-    private static readonly Vector2[] TinySlots = [new(-6.6f, -5.3f), new(-2.4f, -5.75f), new(2.2f, -5.5f)];
-    private static readonly Vector2[] MediumSlots = [new(-8.0f, -4.3f), new(7.6f, -4.5f)];
-    private static readonly Vector2[] GiantSlots = [new(-4.6f, -3.9f)];
-    private static readonly Vector2[] FlyingSlots = [new(-6.2f, -1.9f), new(6.9f, -1.4f)];
-    private static readonly Vector2[] StoneSlots = [new(8.4f, -5.6f)];
+    private static readonly Vector2[] TinySlots = [new(-3.9f, -5.9f), new(-1.9f, -6.3f), new(3.9f, -6.1f)];
+    private static readonly Vector2[] MediumSlots = [new(-10.6f, -5.2f), new(10.6f, -4.6f)];
+    private static readonly Vector2[] GiantSlots = [new(-12.2f, -3.9f)];
+    private static readonly Vector2[] FlyingSlots = [new(-6.2f, -1.9f), new(8.4f, -1.4f)];
+    private static readonly Vector2[] StoneSlots = [new(11.8f, -5.6f)];
     /// <summary>Where a friend whose class is full stands.</summary>
     private static readonly Vector3 FallbackSpot = new(0.6f, -5.9f, -5.9f);
 
