@@ -12,6 +12,8 @@ public partial class TutorialTrigger
     public static readonly Vector3 PortalSpot = new(-2.25f, -3f, CameraZ);
     public static readonly Vector3 HomeSpot = new(0f, -2.6f, CameraZ);
     public static readonly Vector3 TreeTopSpot = new(-8.23f, 0f, CameraZ);
+    public static readonly Vector3 TradeSquareSpot = new(-5.77f, -3f, CameraZ);
+    public static readonly Vector3 TreeSpot = new(-8.23f, -2.12f, CameraZ);
     public const string FirstFriend = GameSave.FirstFriendID;
 
     private bool RunTrigger()

@@ -143,7 +143,7 @@ public partial class TutorialTrigger
     private void ShowNewGoods(MemoryCountRow row, MainUI main)
     {
         var square = main.tradeSquare;
-        FocusOn(square?.controller?.gameObject, 2f, 2f);
+        FocusOn(TradeSquareSpot, 2f, 2f);
         TapWorld(square?.controller?.gameObject, () =>
         {
             UnleashControl();
@@ -163,7 +163,7 @@ public partial class TutorialTrigger
             case "MemCount40":
                 Say(row.secondDialog!, () =>
                 {
-                    FocusOn(main.memoryTree?.gameObject, 2f, 1f);
+                    FocusOn(TreeSpot, 2f, 1f);
                     CloseThen(square, () => TapTree(main));
                 });
                 break;
@@ -192,21 +192,14 @@ public partial class TutorialTrigger
 
     private void ShowTree(MainUI main)
     {
-        FocusOn(main.memoryTree?.gameObject, 2f, 1f);
+        FocusOn(TreeSpot, 2f, 1f);
         TapTree(main);
     }
 
-    /// <summary>
-    /// The camera at the focus size over the object the beat points at, kept inside the island's bounds,
-    /// so the forced target is always on screen wherever the island places it.
-    /// </summary>
-    private static void FocusOn(GameObject? target, float sizeSeconds, float moveSeconds)
+    /// <summary>The camera at the focus size on one of the island's fixed spots.</summary>
+    private static void FocusOn(Vector3 spot, float sizeSeconds, float moveSeconds)
     {
         CameraSize(ObjectFocusSize, sizeSeconds);
-        if (target is null || Camera.main is not { } camera) return;
-        var centre = target.GetComponent<Collider2D>()?.bounds.center ?? target.transform.position;
-        var spot = new Vector3(centre.X, centre.Y, camera.transform.position.Z);
-        if (ZoomControl.Instance is { } zoom) spot = zoom.ClampCameraPosition(spot, ObjectFocusSize, camera.aspect);
         CameraPosition(spot, moveSeconds);
     }
 
@@ -254,7 +247,7 @@ public partial class TutorialTrigger
     private void ShowRockStorage(MainUI main)
     {
         var storage = main.rockStorage;
-        FocusOn(storage?.controller?.gameObject, 2f, 2f);
+        FocusOn(TradeSquareSpot, 2f, 2f);
         TapWorld(storage?.controller?.gameObject, () =>
         {
             UnleashControl();

@@ -9,7 +9,12 @@ namespace Game.Tests.Island;
 public sealed class IslandCameraAndPortalTests
 {
     // The portal's middle on the 1920×1080 test screen (pixels from the bottom left).
-    private static readonly Vector2 Portal = new(1300, 600);
+    /// <summary>The middle of the portal's tap area on the screen, where the island's camera shows it now.</summary>
+    public static Vector2 PortalOnScreen(MainUI main)
+    {
+        var s = Camera.main!.WorldToScreenPoint(main.portalController!.GetComponent<Collider2D>()!.bounds.center);
+        return new Vector2(s.X, s.Y);
+    }
 
     [Theory]
     [InlineData(10, 0f, 10)]
@@ -60,7 +65,7 @@ public sealed class IslandCameraAndPortalTests
         using var f = new IslandFixture(save => save.tutorialCheckpoints.Add("003"));
         var cam = Camera.main!;
         int threshold = ZoomControl.Instance!.Threshold;
-        var start = Portal;
+        var start = PortalOnScreen(f.Main);
         var before = cam.transform.position;
 
         f.Host.Step(new InputFrame().Mouse(start, leftHeld: true));
@@ -117,13 +122,13 @@ public sealed class IslandCameraAndPortalTests
         if (travelling) f.Save.currentTravel = new Travel("DandelionSlot_01") { targetPlanet = "Planet_01", travelStartTime = Clock.Wall.UtcNow, duration = 5f };
         var opens = travelling ? (UIWindow)f.Main.lightSpeedWindow! : f.Main.preparationWindow!;
         portal.RequireTutorial();
-        f.Tap(Portal);
+        f.Tap(PortalOnScreen(f.Main));
         f.Host.StepFrames(30);
         Assert.Empty(UIWindow.allWindowInstances);
 
         f.Save.tutorialCheckpoints.Add("003");
         portal.RequireTutorial();
-        f.Tap(Portal);
+        f.Tap(PortalOnScreen(f.Main));
         f.Host.StepFrames(30);
         Assert.Equal([opens], UIWindow.allWindowInstances);
         // The preparation starts from the save's own choices.

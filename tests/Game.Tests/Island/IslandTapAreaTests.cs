@@ -25,6 +25,14 @@ public sealed class IslandTapAreaTests
     // The guide strolls about the meadow and would take a tap on whatever it walks in front of.
     private static void GuideAway() => ILVYAIController.Instance!.transform.localPosition = new Vector3(4f, -5.5f, -5.5f);
 
+    /// <summary>The stall just right of the tree's foot, in front of its trunk, as a layout may put them.</summary>
+    private static void StallBeforeTheTrunk(IslandFixture f)
+    {
+        var tree = f.Main.memoryTree!.transform.localPosition;
+        f.Main.tradeSquare!.controller!.transform.localPosition = new Vector3(tree.X + 0.8f, tree.Y, tree.Y);
+        f.Host.Step();
+    }
+
     // hovered first → the mouse rests on the place before the press, as a player's does
     [Theory]
     [InlineData(false)]
@@ -32,6 +40,7 @@ public sealed class IslandTapAreaTests
     public void The_trade_square_drawn_over_the_trees_trunk_takes_the_tap_there(bool hovered)
     {
         using var f = Island();
+        StallBeforeTheTrunk(f);
         var square = f.Main.tradeSquare!.controller!.GetComponent<Collider2D>()!.bounds;
         var tree = f.Main.memoryTree!.GetComponent<Collider2D>()!.bounds;
         // Low on the stall, where the trunk stands behind it.
@@ -52,6 +61,7 @@ public sealed class IslandTapAreaTests
     public void The_tree_above_the_stall_still_takes_its_own_taps()
     {
         using var f = Island();
+        StallBeforeTheTrunk(f);
         var square = f.Main.tradeSquare!.controller!.GetComponent<Collider2D>()!.bounds;
         var tree = f.Main.memoryTree!.GetComponent<Collider2D>()!.bounds;
         var at = new Vector3(tree.center.X, tree.max.Y - 0.2f, 0f);

@@ -43,10 +43,9 @@ public sealed class IslandTravelTests
         Assert.True(main.lightSpeedWindow!.open);
     }
 
-    // The portal's middle on the 1920×1080 test screen (pixels from the bottom left).
     private static void TapPortal(StartUpFixture f)
     {
-        var at = new System.Numerics.Vector2(1300, 600);
+        var at = IslandCameraAndPortalTests.PortalOnScreen(MainUI.Instance!);
         f.Host.Step(new InputFrame().Mouse(at, leftHeld: true));
         f.Host.Step(new InputFrame().Mouse(at));
     }

@@ -9,8 +9,8 @@ namespace Game.Tests.Story;
 
 /// <summary>
 /// The island on the shipped content with its story trigger, a trace of every story step, and helpers to
-/// place tap targets, tap them and play dialogs through. The island's camera shows world (0, 0) at the
-/// screen's centre, 100 pixels to a unit.
+/// place tap targets, tap them and play dialogs through. The island's camera shows its opening position at
+/// the screen's centre, 100 pixels to a unit.
 /// </summary>
 public sealed class StoryFixture : IDisposable
 {
@@ -48,7 +48,8 @@ public sealed class StoryFixture : IDisposable
 
     private static readonly Vector2 SkyPoint = new(960, 1000);
 
-    public static Vector2 ScreenOf(Vector2 world) => new(960 + world.X * 100, 540 + world.Y * 100);
+    public static Vector2 ScreenOf(Vector2 world) =>
+        new(960 + (world.X - MainScene.CameraPosition.X) * 100, 540 + (world.Y - MainScene.CameraPosition.Y) * 100);
 
     public BoxCollider2D WorldTarget(Vector2 centre, Vector2 size)
     {
