@@ -8,7 +8,7 @@ namespace Game.Tests.EndToEnd;
 public sealed class BonsaiPuzzleScreenshotTests(XvfbSession display)
 {
     // Window pixels from the bottom-left: the 1920×1080 canvas drawn at two thirds.
-    private const string BonsaiMiddle = "133 367";
+    private static readonly string BonsaiMiddle = IslandWindow.At(IslandWindow.BonsaiMiddle);
     private const string PuzzleEntry = "860 347";
     private const string FirstSeed = "239 433";
     private const string StartButton = "927 253";

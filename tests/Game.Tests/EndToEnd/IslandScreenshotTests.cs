@@ -10,9 +10,11 @@ public sealed class IslandScreenshotTests(XvfbSession display)
 {
     // Window pixels from the bottom-left: the 1920×1080 canvas drawn at two thirds.
     private const string DiaryButton = "1143 584";
-    private const string PortalMiddle = "867 400";
-    private const string BonsaiMiddle = "133 367";
-    private const string FirstPlot = "187 270";
+    private static readonly string PortalMiddle = IslandWindow.At(IslandWindow.PortalMiddle);
+    private static readonly string BonsaiMiddle = IslandWindow.At(IslandWindow.BonsaiMiddle);
+    private static readonly string FirstPlot = IslandWindow.At(IslandWindow.FirstPlot);
+    // Just above the companion animal's foot.
+    private static readonly (int x, int y) Animal = IslandWindow.Pixel(IslandWindow.AnimalFoot);
 
     [Fact]
     public void TheIslandShowsItsSkyHeadsUpDisplayAndItsWindows()
@@ -65,8 +67,8 @@ public sealed class IslandScreenshotTests(XvfbSession display)
         // (anywhere on their way), where the travelling island shows neither.
         var harvest = results["island-harvest"].png!;
         static bool White((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 200 && p.B > 190;
-        Assert.True(Region(harvest, 795, 480, 35, 50).Count(White) > 35 * 50 / 3, "no companion animal on the meadow");
-        Assert.True(Region(start, 795, 480, 35, 50).Count(White) < 35 * 50 / 10, "an animal stands there during the travel");
+        Assert.True(Region(harvest, Animal.x - 18, Animal.y - 60, 35, 50).Count(White) > 35 * 50 / 3, "no companion animal on the meadow");
+        Assert.True(Region(start, Animal.x - 18, Animal.y - 60, 35, 50).Count(White) < 35 * 50 / 10, "an animal stands there during the travel");
         int heads = Region(harvest, 40, 30, 220, 430).Count(White), none = Region(start, 40, 30, 220, 430).Count(White);
         Assert.True(heads > none + 300, $"no flower heads in flight ({heads} white pixels, {none} at rest)");
     }

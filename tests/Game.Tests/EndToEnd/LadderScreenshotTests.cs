@@ -8,8 +8,9 @@ namespace Game.Tests.EndToEnd;
 [Collection(XvfbCollection.Name)]
 public sealed class LadderScreenshotTests(XvfbSession display)
 {
-    // Window pixels from the bottom-left: the 1920×1080 canvas drawn at two thirds.
-    private const string PortalMiddle = "867 400";
+    private static readonly string PortalMiddle = IslandWindow.At(IslandWindow.PortalMiddle);
+    // Around the portal in the opening view, where the ring stands.
+    private static readonly (int x, int y) Portal = IslandWindow.Pixel(IslandWindow.PortalMiddle);
 
     [Fact]
     public void TheFirstLessonsShowTheirHintCloseUpAndForcedTaps()
@@ -44,8 +45,8 @@ public sealed class LadderScreenshotTests(XvfbSession display)
         // The portal lesson: its dialog box over the island.
         Assert.Contains(results["ladder-portal"].run.StderrLines, l => l == "[info] T001_D_01");
         // The ring's lantern yellow around the portal, then around the dandelion slot of the open preparation.
-        Assert.True(Region(results["ladder-portal-ring"].png!, 780, 250, 180, 260).Count(Lantern) > 40, "no ring around the portal");
-        Assert.False(Region(results["ladder-slot-ring"].png!, 780, 250, 180, 260).Count(Lantern) > 40, "the ring stayed on the portal");
+        Assert.True(Region(results["ladder-portal-ring"].png!, Portal.x - 87, Portal.y - 70, 180, 260).Count(Lantern) > 40, "no ring around the portal");
+        Assert.False(Region(results["ladder-slot-ring"].png!, Portal.x - 87, Portal.y - 70, 180, 260).Count(Lantern) > 40, "the ring stayed on the portal");
     }
 
     private static bool Lantern((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G > 170 && p.B < 140;

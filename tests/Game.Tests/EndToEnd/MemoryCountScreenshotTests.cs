@@ -11,7 +11,7 @@ public sealed class MemoryCountScreenshotTests(XvfbSession display)
     // Window pixels from the bottom-left: the popup's Receive button, its revealed photo, the ringed bonsai.
     private const string Receive = "640 154";
     private const string Photo = "640 390";
-    private const string Bonsai = "130 365";
+    private static readonly string Bonsai = IslandWindow.At(IslandWindow.BonsaiMiddle);
     // Taps on the night sky at the top move the dialogs on and land on no window.
     private const string Sky = "640 700";
 
@@ -40,9 +40,11 @@ public sealed class MemoryCountScreenshotTests(XvfbSession display)
             Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
         }
 
-        // The camera centred on the trade square, the ring's left side beside the stall.
+        // The camera on the trade-square spot, the ring's left side beside the stall (its tap area's middle
+        // stands about 0.8 above its foot).
         var goods = results["memcount-goods-ring"].png!;
-        Assert.True(Region(goods, 570, 330, 30, 60).Count(Lantern) > 40, "no ring around the trade square");
+        var stall = IslandWindow.Pixel(SocialIsland.TradeSquarePlace + new System.Numerics.Vector2(0f, 0.8f), TutorialTrigger.TradeSquareSpot, TutorialTrigger.FocusSize);
+        Assert.True(Region(goods, stall.x - 70, stall.y - 30, 30, 60).Count(Lantern) > 40, "no ring around the trade square");
         // The hub open, the ring's left side on the puzzles entry.
         var hub = results["memcount-puzzle-ring"].png!;
         Assert.True(Region(hub, 665, 340, 30, 70).Count(Lantern) > 40, "no ring around the puzzles entry");

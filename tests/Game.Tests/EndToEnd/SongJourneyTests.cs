@@ -14,7 +14,8 @@ public sealed class SongJourneyTests(XvfbSession display, S3rverFixture store) :
     private const string Song = "Talvik01";
 
     // Window pixels from the bottom-left (the 1920×1080 canvas drawn at two thirds).
-    private const string CloseNotice = "933 494", Bonsai = "130 370", HubSongs = "420 347";
+    private const string CloseNotice = "933 494", HubSongs = "420 347";
+    private static readonly string Bonsai = IslandWindow.At(IslandWindow.BonsaiMiddle);
     private const string LastRow = "300 153", RowButton = "1080 153", Yes = "767 227", Start = "1013 120";
 
     private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up\n";

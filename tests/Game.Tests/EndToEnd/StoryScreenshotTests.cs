@@ -9,7 +9,8 @@ namespace Game.Tests.EndToEnd;
 public sealed class StoryScreenshotTests(XvfbSession display)
 {
     // Window pixels from the bottom-left: the 1920×1080 canvas drawn at two thirds.
-    private const string PortalMiddle = "867 400";
+    private static readonly string PortalMiddle = IslandWindow.At(IslandWindow.PortalMiddle);
+    private static readonly (int x, int y) Portal = IslandWindow.Pixel(IslandWindow.PortalMiddle);
 
     [Fact]
     public void TheCompanionLessonMarksThePortalThenTheFreeSlot()
@@ -38,7 +39,7 @@ public sealed class StoryScreenshotTests(XvfbSession display)
 
         // The ring's lantern yellow around the portal, and the island undimmed behind it.
         var portal = results["story-portal-ring"].png!;
-        Assert.True(Region(portal, 780, 250, 180, 260).Count(Lantern) > 40, "no ring around the portal");
+        Assert.True(Region(portal, Portal.x - 87, Portal.y - 70, 180, 260).Count(Lantern) > 40, "no ring around the portal");
         // The preparation window open, the ring on one of its slots rather than on the portal.
         var slot = results["story-slot-ring"].png!;
         Assert.True(Region(slot, 560, 330, 210, 210).Count(Lantern) > 40, "no ring around the equipment slot");
