@@ -50,7 +50,9 @@ public sealed class IslandScreenshotTests(XvfbSession display)
 
         // At rest: the night sky, the green meadow, the lantern-yellow counter digits at the top left.
         var start = results["island-start"].png!;
-        Assert.True(Brightness(start[640, 250]) < 300, $"sky {start[640, 250]}");
+        // High in the sky, above the cloud creatures' band.
+        var (skyX, skyY) = IslandWindow.Pixel(new System.Numerics.Vector2(1f, 2.55f));
+        Assert.True(Brightness(start[skyX, skyY]) < 300, $"sky {start[skyX, skyY]}");
         var meadow = start[640, 480];
         Assert.True(meadow.G > meadow.R && meadow.G > meadow.B, $"meadow {meadow}");
         Assert.True(Region(start, 100, 40, 140, 45).Any(p => p.R > 200 && p.G > 160 && p.B < 160), "no counter digits");
