@@ -44,8 +44,6 @@ public sealed partial class StoryDriver(StoryFixture f)
             Assert.True(moves < maxMoves && idle < StuckMoves, $"the story never reached {what}.\nmoves: {Journal(Moves)}\ntrace: {Journal(f.Trace.Lines)}");
             var journaled = Moves.Count;
             Move();
-            if (Environment.GetEnvironmentVariable("WHOLE_PROGRESS") is { } progress)
-                File.AppendAllText(progress, $"{moves} {Time.frameCount} {Save.TotalMemoryCount} {GC.GetTotalMemory(false) >> 20}MB {(Moves.Count > journaled ? Moves[^1] : "-")}\n");
             idle = Moves.Count == journaled ? idle + 1 : 0;
         }
     }

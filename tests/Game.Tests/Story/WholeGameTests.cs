@@ -59,41 +59,37 @@ public sealed class WholeGameTests(ITestOutputHelper output)
     public void AFreshSaveIsPlayedThroughBothLaddersToTheLastMemoryAndTheEnding()
     {
         using var f = new StoryFixture(fresh: true);
-        GameRandom.InitState(2026);
+        using var log = Log.Capture();
         var driver = new StoryDriver(f);
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var all = MemoryData.memoryList.Count;
         try
         {
-            int last = 0, since = 0;
-            driver.PlayUntil(() =>
-            {
-                if (f.Save.TotalMemoryCount != last) (last, since) = (f.Save.TotalMemoryCount, 0);
-                return f.Save.TotalMemoryCount >= Target || ++since > 1500;
-            }, "the target", maxMoves: 20000);
+            driver.PlayUntil(() => f.Save.TotalMemoryCount >= all, "the last memory", maxMoves: 40_000);
+            driver.Settle();
+            var player = new EndingPlayer(f);
+            player.ChooseTheEndingInTheTree();
+            player.WatchTheEnding();
+            f.Host.StepSeconds(3);
         }
         finally
         {
-            output.WriteLine($"{clock.Elapsed.TotalSeconds:0.0} s, {f.Save.TotalMemoryCount} memories, {driver.Moves.Count} moves, {Time.frameCount} frames");
-            output.WriteLine("checkpoints: " + string.Join(" ", f.Save.tutorialCheckpoints));
-            GC.Collect();
-            foreach (var asm in new[] { typeof(GameObject).Assembly, typeof(MainUI).Assembly })
-                foreach (var t in asm.GetTypes())
-                    foreach (var fi in t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
-                    {
-                        if (fi.FieldType.ContainsGenericParameters || t.ContainsGenericParameters) continue;
-                        object? v; try { v = fi.GetValue(null); } catch { continue; }
-                        if (v is System.Collections.ICollection c && c.Count > 200) output.WriteLine($"static {t.Name}.{fi.Name}: {c.Count}");
-                        if (v is Delegate d && d.GetInvocationList().Length > 5) output.WriteLine($"static {t.Name}.{fi.Name}: {d.GetInvocationList().Length} handlers");
-                        if (v is GameObject or Component && fi.Name != "instance") output.WriteLine($"static {t.Name}.{fi.Name} holds {v}");
-                    }
-            output.WriteLine($"heap {GC.GetTotalMemory(true) >> 20} MB; items: " + string.Join(" ", f.Save.ownItemList.Select(i => i.id + ":" + i.amount)) + "; equipment: " + string.Join(",", f.Save.equipment));
-            foreach (var k in MemoryData.memoryList.Values.Where(m => !m.keyUnlockRequirements.IsEmpty()))
-                output.WriteLine($"key {k.memoryID}: owned {!ReferenceEquals(f.Save.FindMemory(k.memoryID), Memory.Empty)} dispelled {f.Save.dispeledKeyMemories.Contains(k.memoryID)} drawable {k.UnlockedForDrawn()} cost {k.keyUnlockRequirements.resourceID}:{k.keyUnlockRequirements.requireAmount}");
-            foreach (var g in MemoryData.memoryList.Values.GroupBy(m => (m.fromPlanet, m.rarity)).OrderBy(g => g.Key))
-                output.WriteLine($"{g.Key}: owned {g.Count(m => !ReferenceEquals(f.Save.FindMemory(m.memoryID), Memory.Empty))} / drawable {g.Count(m => m.UnlockedForDrawn())} / {g.Count()}");
-            output.WriteLine("moves: " + string.Join(" | ", driver.Moves.TakeLast(200)));
+            output.WriteLine($"{clock.Elapsed.TotalSeconds:0} s: {f.Save.TotalMemoryCount} memories, {f.Save.TotalTravelCount} travels, {driver.Moves.Count} moves");
+            output.WriteLine("checkpoints passed: " + string.Join(" ", f.Save.tutorialCheckpoints));
         }
-    }
 
-    private static readonly int Target = int.Parse(Environment.GetEnvironmentVariable("WHOLE_TARGET") ?? "30");
+        var ladder = StoryFixture.IslandLadder.Select(c => "record " + c).ToHashSet();
+        Assert.Equal(StoryFixture.IslandLadder.Select(c => "record " + c), f.Trace.Lines.Where(ladder.Contains));
+        var recorded = f.Save.tutorialCheckpoints;
+        Assert.Empty(TutorialTrigger.MemoryCountLadder.Select(r => r.checkpoint).Except(f.Save.tutorialCheckpoints));
+        Assert.Equal(TutorialTrigger.EndingCheckpoint, recorded[^1]);
+        Assert.Equal(TutorialTrigger.EndingDialogIds.Select(id => "say " + id), f.Trace.Lines.Where(l => l.StartsWith("say ED", StringComparison.Ordinal)));
+        Assert.Equal(MemoryData.memoryList.Values.Where(m => !m.keyUnlockRequirements.IsEmpty()).Select(m => m.memoryID).Order(), f.Save.dispeledKeyMemories.Order());
+        Assert.False(f.Manager.blockInput, "input is left blocked");
+        Assert.Equal(TutorialTrigger.ForceControlMode.None, f.Trigger.forcingControl);
+        Assert.Empty(log.Messages(LogLevel.Error));
+        var reloaded = GameSave.FromBytes(File.ReadAllBytes(f.Island.StartUp.SaveFile));
+        Assert.NotNull(reloaded);
+        Assert.Equal(f.Save.ToBytes(), reloaded.ToBytes());
+    }
 }
