@@ -135,4 +135,37 @@ public static class Physics2D
 
     public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = -1) =>
         colliders.Where(c => (layerMask & (1 << (c.gameObject.layer & 31))) != 0 && c.OverlapPoint(point)).ToArray();
+
+    /// <summary>
+    /// The colliders under the point, the one whose picture is drawn in front first: by the sorting layer and
+    /// order of the front-most renderer on its object or below it, then nearer the camera, then added later.
+    /// </summary>
+    public static Collider2D[] OverlapPointAllFrontFirst(Vector2 point, int layerMask = -1)
+    {
+        var hits = OverlapPointAll(point, layerMask);
+        if (hits.Length < 2) return hits;
+        var keys = hits.Select((c, i) => (c, key: DrawnAt(c), i)).ToList();
+        keys.Sort((a, b) =>
+        {
+            if (a.key.layer != b.key.layer) return b.key.layer.CompareTo(a.key.layer);
+            if (a.key.order != b.key.order) return b.key.order.CompareTo(a.key.order);
+            float za = a.c.transform.position.Z, zb = b.c.transform.position.Z;
+            if (za != zb) return za.CompareTo(zb);
+            return b.i.CompareTo(a.i);
+        });
+        return [.. keys.Select(k => k.c)];
+    }
+
+    // A collider without a picture of its own sorts as a default one.
+    private static (int layer, int order) DrawnAt(Collider2D c)
+    {
+        (int layer, int order)? best = null;
+        foreach (var r in c.gameObject.GetComponentsInChildren<Renderer>())
+        {
+            if (!r.isActiveAndEnabled) continue;
+            (int layer, int order) key = (SortingLayer.GetLayerValueFromName(r.sortingLayerName), r.sortingOrder);
+            if (best is not { } b || key.layer > b.layer || (key.layer == b.layer && key.order > b.order)) best = key;
+        }
+        return best ?? (SortingLayer.GetLayerValueFromName("Default"), 0);
+    }
 }

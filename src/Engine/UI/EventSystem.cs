@@ -110,7 +110,7 @@ public class EventSystem : Component
         {
             if (cam.GetComponent<Physics2DRaycaster>() is not { enabled: true } caster) continue;
             var world = cam.ScreenToWorldPoint(new Vector3(data.position, 0));
-            foreach (var col in Physics2D.OverlapPointAll(new Vector2(world.X, world.Y), cam.cullingMask & caster.eventMask).Reverse())
+            foreach (var col in Physics2D.OverlapPointAllFrontFirst(new Vector2(world.X, world.Y), cam.cullingMask & caster.eventMask))
                 results.Add(new RaycastResult { gameObject = col.gameObject, collider = col, eventCamera = cam, screenPosition = data.position, worldPosition = world });
         }
     }

@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// A tap on an island object: the touch began on its collider and was released on it, without the
-/// camera having been dragged or pinched on the way, and the island was quiet.
+/// A tap on an island object: the touch began on its collider and was released on it, with no other
+/// island object drawn in front of it there, without the camera having been dragged or pinched on the
+/// way, and the island was quiet.
 /// </summary>
 public sealed class IslandTapTarget : Component
 {
@@ -16,11 +17,19 @@ public sealed class IslandTapTarget : Component
         if (Input.touchCount != 1 || area == null || Camera.main is not { } cam) return;
         var touch = Input.GetTouch(0);
         var world = cam.ScreenToWorldPoint(new Vector3(touch.position, 0));
-        bool over = area.OverlapPoint(new Vector2(world.X, world.Y));
+        bool over = OnTop(area, new Vector2(world.X, world.Y));
         if (touch.phase == TouchPhase.Began) pressed = over;
         if (touch.phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return;
         bool tapped = pressed && over && touch.phase == TouchPhase.Ended;
         pressed = false;
         if (tapped && !ZoomControl.TouchWasGesture && MainUI.IsQuietMoment()) onTap?.Invoke();
+    }
+
+    // Where island objects overlap, the one drawn in front takes the touch.
+    private static bool OnTop(Collider2D area, Vector2 world)
+    {
+        if (!area.OverlapPoint(world)) return false;
+        var hits = Physics2D.OverlapPointAllFrontFirst(world);
+        return hits.Length == 0 || hits[0] == area;
     }
 }

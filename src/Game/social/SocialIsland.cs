@@ -35,11 +35,13 @@ public static class SocialIsland
         var squareController = Place(island, "Trade Square", "Island_TradeSquare", TradeSquarePlace).AddComponent<TradeSquareController>();
         squareController.tradeSquare = square;
         square.controller = squareController;
-        squareController.gameObject.AddComponent<IslandTap>().onTap = () => squareController.OnTap();
+        squareController.gameObject.AddComponent<IslandTap>().onTap = squareController.OnTap;
         var rockController = Place(island, "Rock Storage", "Island_RockStorage", RockStoragePlace).AddComponent<RockStorageController>();
         rockController.rockStorage = storage;
         storage.controller = rockController;
-        rockController.gameObject.AddComponent<IslandTap>().onTap = () => rockController.OnTap();
+        rockController.gameObject.AddComponent<IslandTap>().onTap = rockController.OnTap;
+        // Taps reach world colliders only through a raycaster on the camera.
+        if (island.camera.GetComponent<Physics2DRaycaster>() == null) island.camera.gameObject.AddComponent<Physics2DRaycaster>();
 
         LoginBonusWindow.onShowLoginBonusDot = shown =>
         {
@@ -74,7 +76,7 @@ public static class SocialIsland
         return dot;
     }
 
-    /// <summary>Takes its picture from the items archive once the start-up has opened it.</summary>
+    /// <summary>Takes its picture from the items archive once the start-up has opened it, and its tap area from the picture.</summary>
     private sealed class ItemsArchivePicture : Component
     {
         public string sprite = "";
@@ -84,35 +86,20 @@ public static class SocialIsland
         private System.Collections.IEnumerator Load()
         {
             yield return new WaitUntil(() => GlobalManager.Instance is { loadCompleted: true });
-            if (GetComponent<SpriteRenderer>() is { } renderer) renderer.sprite = GlobalManager.Instance?.itemsBundle?.LoadSprite(sprite);
+            if (GetComponent<SpriteRenderer>() is not { } renderer) yield break;
+            renderer.sprite = GlobalManager.Instance?.itemsBundle?.LoadSprite(sprite);
+            if (GetComponent<BoxCollider2D>() is { } box) PictureTapArea.Fit(box, renderer.sprite);
         }
     }
 
-    /// <summary>A press and release on the object's collider, not over a screen element, taps it.</summary>
-    private sealed class IslandTap : Component
+    /// <summary>
+    /// A click of the event system on the object's collider taps it: a screen element over it, or another
+    /// island object drawn in front of it, takes the touch instead.
+    /// </summary>
+    private sealed class IslandTap : Component, IPointerClickHandler
     {
-        public Action? onTap;
-        private Collider2D? box;
-        private bool pressed;
+        public Action<bool>? onTap;
 
-        protected override void Awake() => box = GetComponent<Collider2D>();
-
-        protected override void Update()
-        {
-            if (Input.GetMouseButtonDown(0)) pressed = Hit();
-            else if (Input.GetMouseButtonUp(0))
-            {
-                if (pressed && Hit()) onTap?.Invoke();
-                pressed = false;
-            }
-        }
-
-        private bool Hit()
-        {
-            if (box == null || Camera.main is not { } camera) return false;
-            if (EventSystem.current?.IsPointerOverGameObject() == true) return false;
-            var world = camera.ScreenToWorldPoint(Input.mousePosition);
-            return box.OverlapPoint(new Vector2(world.X, world.Y));
-        }
+        public void OnPointerClick(PointerEventData eventData) => onTap?.Invoke(MainUI.touchMovedCamera?.Invoke() ?? false);
     }
 }

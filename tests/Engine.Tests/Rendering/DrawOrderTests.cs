@@ -113,4 +113,39 @@ public sealed class DrawOrderTests
         Assert.Same(tri, Physics2D.OverlapPoint(new Vector2(10.5f, 0.5f)));
         Assert.Null(Physics2D.OverlapPoint(new Vector2(11.5f, 1.5f)));
     }
+
+    [Fact]
+    public void OverlappingCollidersAnswerFrontFirstByThePictureDrawnThere()
+    {
+        new HeadlessHost();
+        BoxCollider2D Place(string name, int order, float z, bool pictureBelow = false)
+        {
+            var go = new GameObject(name);
+            go.transform.position = new Vector3(0, 0, z);
+            var box = go.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(2, 2);
+            var holder = go;
+            if (pictureBelow)
+            {
+                holder = new GameObject(name + " picture");
+                holder.transform.SetParent(go.transform, false);
+                var hidden = new GameObject(name + " hidden").AddComponent<SpriteRenderer>();
+                hidden.transform.SetParent(go.transform, false);
+                hidden.sortingOrder = 99;
+                hidden.gameObject.SetActive(false);
+            }
+            holder.AddComponent<SpriteRenderer>().sortingOrder = order;
+            return box;
+        }
+        // Added back to front of what the old answer gave: the last added came first.
+        var front = Place("front", 5, 0f);
+        var tree = Place("tree", -10, 0.5f, pictureBelow: true);
+        var nearer = Place("nearer", -10, -1f);
+        var bare = new GameObject("bare").AddComponent<BoxCollider2D>();
+        bare.size = new Vector2(2, 2);
+
+        var names = Physics2D.OverlapPointAllFrontFirst(Vector2.Zero).Select(c => c.gameObject.name);
+
+        Assert.Equal(["front", "bare", "nearer", "tree"], names);
+    }
 }

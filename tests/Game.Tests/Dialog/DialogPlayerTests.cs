@@ -308,11 +308,11 @@ public sealed class DialogPlayerTests
     }
 
     [Fact]
-    public void A_chain_that_ends_takes_its_portraits_with_it_before_the_continuation_runs()
+    public void A_chain_that_ends_takes_its_portraits_and_pictures_with_it_before_the_continuation_runs()
     {
         using var fx = new DialogFixture(Story(
             "P1,P2,Ilvy:L,Hello.,,,Ilvy_Smile:FadeIn,,false,",
-            "P2,,Ilvy:L,Look there.,,,Ilvy_Smile:None,Tree_01:FadeIn,false,"));
+            "P2,,Ilvy:L,Look there.,,,Ilvy_Smile:None,Tree_01:FadeIn,false,icon:Items/Item_01"));
         fx.Manager.characterBundle = Sprites(4, "Ilvy_Smile", "Tree_01");
         var p = fx.Player;
         float[]? atContinuation = null;
@@ -321,8 +321,10 @@ public sealed class DialogPlayerTests
         fx.Next();
         fx.StepSeconds(1);
         Assert.All(p.characterPortraits, portrait => Assert.Equal(1f, portrait.color.a));
+        Assert.True(p.focusItemObjs[0].activeSelf);
 
         fx.Next();
+        Assert.All(p.focusItemObjs, o => Assert.False(o.activeSelf));
         fx.StepSeconds(0.25);
         Assert.All(p.characterPortraits, portrait => Assert.InRange(portrait.color.a, 0.01f, 0.99f)); // fading with the box
         fx.StepSeconds(0.35);

@@ -52,6 +52,9 @@ public class MemoryTree : Component, IPointerClickHandler
         dyingTree?.SetActive(look == Look.Dying);
         normalTree?.SetActive(look == Look.Normal);
         shiningTree?.SetActive(look == Look.Shining);
+        // The bare tree is smaller than the grown one: the tap area follows the picture shown.
+        var shown = look switch { Look.Dying => dyingTree, Look.Normal => normalTree, _ => shiningTree };
+        if (GetComponent<BoxCollider2D>() is { } box) PictureTapArea.Fit(box, shown?.GetComponent<SpriteRenderer>()?.sprite);
     }
 
     public void OnPointerClick(PointerEventData eventData) => Tap();

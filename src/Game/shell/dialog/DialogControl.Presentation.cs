@@ -88,6 +88,13 @@ public partial class DialogControl
         }
     }
 
+    // The last line's focus pictures and full-screen picture go with the box; the slots keep what they showed.
+    private void HideLinePictures()
+    {
+        foreach (var slot in focusItemObjs) slot.SetActive(false);
+        CGImage?.gameObject.SetActive(false);
+    }
+
     private void HidePortraits()
     {
         for (int i = 0; i < characterPortraits.Length; i++)

@@ -216,6 +216,7 @@ public partial class DialogControl : Component
             gm?.BlockInput();
             cvPlayer?.Stop();
             FadeOutPortraits();
+            HideLinePictures();
             endRoutine?.Stop();
             endRoutine = StartRoutine(DelayEndPlay());
             return null;
@@ -335,6 +336,7 @@ public partial class DialogControl : Component
         }
         doubleDialogBlock?.gameObject.SetActive(false);
         HidePortraits();
+        HideLinePictures();
         currentDialog = null;
         playing = false;
     }
