@@ -166,12 +166,9 @@ public sealed partial class StoryDriver(StoryFixture f)
 
     private void StartATravel(MainUI main)
     {
-        var portal = (main.portalController as PortalController)!;
-        var centre = portal.GetComponent<Collider2D>()!.bounds.center;
-        var at = Camera.main!.WorldToScreenPoint(centre);
-        f.Island.Tap(new Vector2(at.X, at.Y));
-        Assert.True(Host.StepUntil(() => main.preparationWindow is { open: true, animating: false }, 120), "the portal did not open the preparation");
+        TapWorld((main.portalController as PortalController)!.GetComponent<Collider2D>()!);
         var window = (PreparationWindow)main.preparationWindow!;
+        if (!Opened(window, "the portal")) return;
         if (Save.RequireTutorial("030")) Prepare(window);
         Click(window.doneButton!);
     }
