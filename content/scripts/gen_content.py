@@ -258,7 +258,7 @@ EARTH_EARN[826] = "memoryAmount:340"
 EARTH_EARN[827] = "memoryAmount:380;own:Memory_826"
 EARTH_EARN[828] = "memoryAmount:400;own:Memory_827"
 EARTH_EARN[829] = "memoryAmount:all"
-ORIGIN_EARN = {31: "memoryAmount:35", 50: "own:Memory_049", 120: "memoryAmount:45", 160: "own:Memory_214"}
+ORIGIN_EARN = {31: "memoryAmount:35", 50: "memoryAmount:10", 120: "memoryAmount:45", 160: "own:Memory_214"}
 
 # words for generated memory titles and stories, per planet
 PLANET_WORDS = {

@@ -66,7 +66,8 @@ public sealed class AudioSource : Component, IDisposable
         mixer.Register(this);
     }
 
-    protected internal override void OnDestroy() => Dispose();
+    // Registered from construction, so a source on an object that never woke must still leave the mixer.
+    internal override void Release() => Dispose();
 
     public AudioMixer Mixer => mixer;
 

@@ -199,6 +199,7 @@ internal static class World
             Call(c, static x => x.OnDisable(), "OnDisable");
         }
         if (c.Awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        c.Release();
         c.IsDestroyed = true;
         Routines.StopAll(c);
         Timers.CancelAll(c);

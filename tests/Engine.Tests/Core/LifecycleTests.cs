@@ -111,6 +111,29 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void AnAudioSourceThatNeverWokeLeavesTheMixerWithItsScene()
+    {
+        var host = HostWithScenes();
+        var mixer = new Engine.Audio.AudioMixer(48_000, 2);
+        SceneManager.Register("Sounds", _ =>
+        {
+            // A hidden panel's voice: its object is inactive from the start, so it never wakes.
+            var hidden = new GameObject("hidden panel");
+            hidden.SetActive(false);
+            hidden.AddComponent(new Engine.Audio.AudioSource(mixer));
+            new GameObject("shown").AddComponent(new Engine.Audio.AudioSource(mixer));
+        });
+        host.Boot("Sounds");
+        host.Step();
+        Assert.Equal(2, mixer.SourceCount);
+
+        var op = SceneManager.LoadSceneAsync("Old")!;
+        while (!op.isDone) host.Step();
+
+        Assert.Equal(0, mixer.SourceCount);
+    }
+
+    [Fact]
     public void DeactivatingAParentDisablesTheChildAndReactivatingEnablesIt()
     {
         var host = HostWithScenes();

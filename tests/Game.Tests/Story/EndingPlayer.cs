@@ -11,6 +11,7 @@ namespace Game.Tests.Story;
 /// </summary>
 public sealed class EndingPlayer(StoryFixture f)
 {
+    private readonly StoryDriver driver = new(f);
     public const string LastMemory = "Memory_829";
     private static readonly Vector2 SkyPoint = new(960, 1000);
 
@@ -24,7 +25,7 @@ public sealed class EndingPlayer(StoryFixture f)
     /// <summary>From a quiet island with every memory owned: into the tree, the last replay, and yes to the prompt.</summary>
     public void ChooseTheEndingInTheTree()
     {
-        var main = f.Island.Main;
+        var main = MainUI.Instance!;
         var tree = Assert.IsAssignableFrom<Component>(main.memoryTree);
         // A notice the island opened on its own (the voice pack's) is closed, as a player would.
         for (var i = 0; i < 5 && UIWindow.activeWindow is { open: true } notice; i++)
@@ -34,31 +35,17 @@ public sealed class EndingPlayer(StoryFixture f)
             f.Host.StepSeconds(1);
         }
         f.Host.WaitFor(MainUI.IsQuietMoment, 600);
-        Steps.Add("tap the tree");
-        // High in its crown: its lower part stands over the trade square.
-        var crown = tree.GetComponentInChildren<Collider2D>()!.bounds;
-        TapWorld(new Vector2(crown.center.X, crown.center.Y + crown.extents.Y * 0.5f));
-        f.Host.WaitFor(() => MemoryGridUI.Instance is { seedViewReady: true } && f.Manager.sceneInitialized && !f.Manager.blockInput, 1200);
-        var grid = MemoryGridUI.Instance!;
-        var scene = grid.sceneManager!;
-        Steps.Add("the Earth memories");
-        Click(scene.switchButtons[(int)MemoryData.Type.Earth]);
-        f.Host.WaitFor(() => grid.currentType == MemoryData.Type.Earth && grid.seedViewReady && grid.FindSeedUIByID(LastMemory) != null, 600);
-        var seed = grid.FindSeedUIByID(LastMemory)!;
-        grid.memoryScrollPages?.GoPage(grid.GetPageOfSeedID(LastMemory));
-        f.Host.StepSeconds(1);
-        Steps.Add("the last memory's seed");
-        Click(seed.seedButton!);
-        var photo = grid.photoUI!;
-        f.Host.WaitFor(() => photo.gameObject.activeInHierarchy && photo.replayDialogButton is { gameObject.activeInHierarchy: true }, 300);
-        f.Host.StepSeconds(1);
+        Steps.Add("the last memory's photo in the tree");
+        var photo = driver.OpenPhoto(tree, MemoryData.memoryList[LastMemory]);
+        f.Host.WaitFor(() => photo.replayDialogButton is { gameObject.activeInHierarchy: true }, 300);
+        var scene = MemoryGridUI.Instance!.sceneManager!;
         Steps.Add("its replay");
-        Click(photo.replayDialogButton!);
-        PlayDialogThrough();
+        driver.Click(photo.replayDialogButton!);
+        f.PlayDialogThrough();
         var prompt = scene.confirmationWindow!;
         f.Host.WaitFor(() => prompt is { open: true, animating: false }, 300);
         Steps.Add("watch the ending");
-        Click(prompt.yesButton!);
+        driver.Click(prompt.yesButton!);
         f.Host.WaitFor(() => MainUI.Instance != null && DialogControl.IsPlaying, 1200);
     }
 
@@ -76,7 +63,7 @@ public sealed class EndingPlayer(StoryFixture f)
             else if (thanks.interactable && thanks.gameObject.activeInHierarchy && !f.Manager.blockInput)
             {
                 Steps.Add("thanks");
-                Click(thanks);
+                driver.Click(thanks);
             }
             else f.Host.Step();
 
@@ -91,36 +78,9 @@ public sealed class EndingPlayer(StoryFixture f)
         }
     }
 
-    private void PlayDialogThrough()
-    {
-        Assert.True(f.Host.StepUntil(() => DialogControl.IsPlaying, 300), "no dialog started");
-        for (var taps = 0; DialogControl.IsPlaying; taps++)
-        {
-            Assert.True(taps < 200, "the dialog never ended");
-            TapSky();
-        }
-        f.Host.StepSeconds(0.6);
-    }
-
     private void TapSky()
     {
         f.Host.Step(new InputFrame().Mouse(SkyPoint, leftHeld: true));
         f.Host.Step(new InputFrame().Mouse(SkyPoint));
-    }
-
-    private void TapWorld(Vector2 point)
-    {
-        var at = Camera.main!.WorldToScreenPoint(new Vector3(point, 0f));
-        f.Island.Tap(new Vector2(at.X, at.Y));
-    }
-
-    /// <summary>A left click on the middle of a UI element.</summary>
-    public void Click(Component target)
-    {
-        var rect = (RectTransform)target.transform;
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        var camera = rect.GetComponentInParent<Canvas>()?.eventCamera;
-        f.Island.Tap(RectTransformUtility.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2f));
     }
 }

@@ -20,11 +20,13 @@ namespace Game.Tests.Story;
 /// </code>
 /// To play further, add a move for what the new lessons wait for at the end of <see cref="Idle"/>.
 /// </summary>
-public sealed class StoryDriver(StoryFixture f)
+public sealed partial class StoryDriver(StoryFixture f)
 {
     /// <summary>How long (frames) the game must stay quiet before the player acts on their own.</summary>
-    public const int QuietFrames = 120;
+    public const int QuietFrames = 60;
     private const int MaxWaitFrames = 3600;
+    // Moves in a row in which the player found nothing to do.
+    private const int StuckMoves = 20;
 
     public readonly List<string> Moves = [];
 
@@ -37,10 +39,12 @@ public sealed class StoryDriver(StoryFixture f)
     {
         // Warnings name what went wrong when the story gets stuck.
         using var sink = Log.AddSink(e => { if (e.Level != LogLevel.Info) Moves.Add("warning: " + e.Message); });
-        for (var moves = 0; !done(); moves++)
+        for (int moves = 0, idle = 0; !done(); moves++)
         {
-            Assert.True(moves < maxMoves, $"the story never reached {what}.\nmoves: {Journal(Moves)}\ntrace: {Journal(f.Trace.Lines)}");
+            Assert.True(moves < maxMoves && idle < StuckMoves, $"the story never reached {what}.\nmoves: {Journal(Moves)}\ntrace: {Journal(f.Trace.Lines)}");
+            var journaled = Moves.Count;
             Move();
+            idle = Moves.Count == journaled ? idle + 1 : 0;
         }
     }
 
@@ -67,6 +71,11 @@ public sealed class StoryDriver(StoryFixture f)
         {
             Moves.Add("dialog");
             f.PlayDialogThrough();
+            return;
+        }
+        if (RGPlayer.Instance is { gameObject.activeInHierarchy: true, ended: false } song)
+        {
+            PlaySong(song);
             return;
         }
         if (Quiet()) Idle();
@@ -96,8 +105,10 @@ public sealed class StoryDriver(StoryFixture f)
         {
             // The receive button, then for a memory the revealed photo, which closes the popup.
             var receive = gains.receiveButtons.Append(gains.showPhoto).FirstOrDefault(b => b is { interactable: true, gameObject.activeInHierarchy: true });
-            Moves.Add("receive " + receive?.name);
-            if (receive != null) Click(receive);
+            // Between popups nothing is pressable for a moment.
+            if (receive == null) return;
+            Moves.Add("receive " + receive.name);
+            Click(receive);
             return;
         }
         if (UIWindow.activeWindow is { open: true } window)
@@ -108,7 +119,7 @@ public sealed class StoryDriver(StoryFixture f)
         }
         if (MainUI.Instance is not { } main)
         {
-            Moves.Add("back");
+            Moves.Add("back from " + SceneManager.GetActiveScene().name);
             Host.Step(new InputFrame().Hold(KeyCode.Escape));
             Host.Step(new InputFrame());
             return;
@@ -123,13 +134,13 @@ public sealed class StoryDriver(StoryFixture f)
         }
         if (Harvestable(main) is { } plot)
         {
-            Moves.Add("harvest");
-            var box = plot.WorldHitBox();
-            var at = Camera.main!.WorldToScreenPoint(new Vector3(box.center, 0f));
+            Moves.Add("harvest " + plot.name);
+            var at = Camera.main!.WorldToScreenPoint(new Vector3(FreePoint(plot.WorldHitBox(), plot.dandelionHitBox), 0f));
             f.Touch(StoryFixture.Finger(0, new Vector2(at.X, at.Y), TouchPhase.Began));
             f.Touch(StoryFixture.Finger(0, new Vector2(at.X, at.Y), TouchPhase.Ended));
             return;
         }
+        if (Save.RequireTutorial("030") && (Dispel(main) || Shop(main))) return;
         if (!Save.RequireTutorial("001") || !CanAffordATravel())
         {
             Moves.Add("let the dandelions grow");
@@ -147,28 +158,27 @@ public sealed class StoryDriver(StoryFixture f)
 
     private bool CanAffordATravel()
     {
+        // Later on, only a travel to where memories are still missing is worth its dandelions.
+        if (Save.RequireTutorial("030")) return TravelWorthTaking(affordable: true) != null;
         var options = PreparationData.GetAllDandelionOptions();
         return options.Length > 0 && Save.ownDandelion >= options[0].requireAmount;
     }
 
     private void StartATravel(MainUI main)
     {
-        var portal = (main.portalController as PortalController)!;
-        var centre = portal.GetComponent<Collider2D>()!.bounds.center;
-        var at = Camera.main!.WorldToScreenPoint(centre);
-        f.Island.Tap(new Vector2(at.X, at.Y));
-        Assert.True(Host.StepUntil(() => main.preparationWindow is { open: true, animating: false }, 120), "the portal did not open the preparation");
-        Click(((PreparationWindow)main.preparationWindow!).doneButton!);
+        TapWorld((main.portalController as PortalController)!.GetComponent<Collider2D>()!);
+        var window = (PreparationWindow)main.preparationWindow!;
+        if (!Opened(window, "the portal")) return;
+        if (Save.RequireTutorial("030")) Prepare(window);
+        Click(window.doneButton!);
     }
 
     /// <summary>A left click on the middle of a button, as a player's tap.</summary>
     public void Click(Component target)
     {
         var rect = (RectTransform)target.transform;
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
         var camera = rect.GetComponentInParent<Canvas>()?.eventCamera;
-        f.Island.Tap(RectTransformUtility.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2f));
+        f.Island.Tap(RectTransformUtility.WorldToScreenPoint(camera, Centre(rect)));
     }
 
     private static string Journal(IEnumerable<string> lines) => string.Join(" | ", lines.TakeLast(60));

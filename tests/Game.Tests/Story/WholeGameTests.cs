@@ -54,4 +54,42 @@ public sealed class WholeGameTests(ITestOutputHelper output)
         Assert.NotNull(reloaded);
         Assert.Equal(f.Save.ToBytes(), reloaded.ToBytes());
     }
+
+    [Fact]
+    public void AFreshSaveIsPlayedThroughBothLaddersToTheLastMemoryAndTheEnding()
+    {
+        using var f = new StoryFixture(fresh: true);
+        using var log = Log.Capture();
+        var driver = new StoryDriver(f);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var all = MemoryData.memoryList.Count;
+        try
+        {
+            driver.PlayUntil(() => f.Save.TotalMemoryCount >= all, "the last memory", maxMoves: 40_000);
+            driver.Settle();
+            var player = new EndingPlayer(f);
+            player.ChooseTheEndingInTheTree();
+            player.WatchTheEnding();
+            f.Host.StepSeconds(3);
+        }
+        finally
+        {
+            output.WriteLine($"{clock.Elapsed.TotalSeconds:0} s: {f.Save.TotalMemoryCount} memories, {f.Save.TotalTravelCount} travels, {driver.Moves.Count} moves");
+            output.WriteLine("checkpoints passed: " + string.Join(" ", f.Save.tutorialCheckpoints));
+        }
+
+        var ladder = StoryFixture.IslandLadder.Select(c => "record " + c).ToHashSet();
+        Assert.Equal(StoryFixture.IslandLadder.Select(c => "record " + c), f.Trace.Lines.Where(ladder.Contains));
+        var recorded = f.Save.tutorialCheckpoints;
+        Assert.Empty(TutorialTrigger.MemoryCountLadder.Select(r => r.checkpoint).Except(f.Save.tutorialCheckpoints));
+        Assert.Equal(TutorialTrigger.EndingCheckpoint, recorded[^1]);
+        Assert.Equal(TutorialTrigger.EndingDialogIds.Select(id => "say " + id), f.Trace.Lines.Where(l => l.StartsWith("say ED", StringComparison.Ordinal)));
+        Assert.Equal(MemoryData.memoryList.Values.Where(m => !m.keyUnlockRequirements.IsEmpty()).Select(m => m.memoryID).Order(), f.Save.dispeledKeyMemories.Order());
+        Assert.False(f.Manager.blockInput, "input is left blocked");
+        Assert.Equal(TutorialTrigger.ForceControlMode.None, f.Trigger.forcingControl);
+        Assert.Empty(log.Messages(LogLevel.Error));
+        var reloaded = GameSave.FromBytes(File.ReadAllBytes(f.Island.StartUp.SaveFile));
+        Assert.NotNull(reloaded);
+        Assert.Equal(f.Save.ToBytes(), reloaded.ToBytes());
+    }
 }
