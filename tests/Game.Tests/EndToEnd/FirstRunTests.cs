@@ -60,7 +60,8 @@ public sealed class FirstRunTests(XvfbSession display)
         // The island: the night sky over the green meadow, the cover gone.
         var island = runs["island"];
         Assert.Contains(island.run.StderrLines, l => l.StartsWith("[info] Load completed"));
-        Assert.True(Brightness(island.png![640, 250]) < 300, $"sky {island.png![640, 250]}");
+        var (skyX, skyY) = IslandWindow.Pixel(new System.Numerics.Vector2(1f, 2.55f));
+        Assert.True(Brightness(island.png![skyX, skyY]) < 300, $"sky {island.png![skyX, skyY]}");
         var meadow = island.png![640, 480];
         Assert.True(meadow.G > meadow.R && meadow.G > meadow.B, $"meadow {meadow}");
 

@@ -10,7 +10,7 @@ public static class MemoryTreeFactory
 {
     // On the island's plane, on the left of the meadow behind the walking band, under the tree lessons' camera.
     public static readonly Vector3 TreePosition = new(-8.23f, -3.9f, 0.5f);
-    public const float TreeScale = 0.72f;
+    public const float TreeScale = 0.8f;
     public const int TreeOrder = -10;
     private static readonly Vector2 ColliderSize = new(3.2f, 4.2f);
     private static readonly Vector2 ColliderOffset = new(0, 2.3f);
