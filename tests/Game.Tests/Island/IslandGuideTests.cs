@@ -40,6 +40,9 @@ public sealed class IslandGuideTests
         var zoom = ZoomControl.Instance!;
         var arrived = false;
 
+        // From the far side of the meadow, so the walk outlasts the camera's closing in.
+        var far = GuideFeatureFactory.IdleSpots[0];
+        guide.transform.localPosition = new Vector3(far.X, far.Y, far.Y);
         guide.WalkToPortal(() => arrived = true);
         Assert.Same(guide.transform, zoom.traceTarget);
         f.Host.StepSeconds(1.1);
