@@ -22,40 +22,25 @@ public sealed class BonsaiPuzzleScreenshotTests(XvfbSession display)
             // Three cells: with one tile home in a 3×3 board, two of the taps make a swap.
             Tap(500, "465 477"), Tap(510, "815 243"), Tap(520, "640 360"),
             "frame 540 key Escape down\nframe 542 key Escape up", Tap(570, GiveUp));
-        File.WriteAllText(dir["script.txt"], script);
         (string name, int frames)[] shots = [("bonsai-puzzle-page", 340), ("bonsai-puzzle-info", 420), ("bonsai-puzzle-move", 530), ("bonsai-puzzle-left", 630)];
         foreach (var (name, _) in shots) WriteSave(Path.Combine(dir[name], "files", "Saves"));
-        var results = shots.AsParallel().Select(r =>
-        {
-            var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
-            var run = OrvantaProcess.Run(["--data-dir", dir[r.name], "--scene", "MainScene", "--script", dir["script.txt"], "--frames", r.frames.ToString(), "--screenshot", shot],
-                display.Environment, TimeSpan.FromSeconds(300));
-            return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
-        }).ToList();
-        foreach (var (name, run, _) in results)
-        {
-            Assert.True(run.ExitCode == 0, name + ": " + run);
-            Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
-        }
-        var png = results.ToDictionary(r => r.name, r => r.png!);
+        var results = IslandShots.Take(display, dir, shots.Select(r => new IslandShots.Shot(r.name, script, r.frames)));
+        var png = results.ToDictionary(r => r.Key, r => r.Value.png);
 
         // Rows from the top of the 1280×720 picture.
         foreach (var name in new[] { "bonsai-puzzle-page", "bonsai-puzzle-left" })
             Assert.True(Colours(png[name], 200, 237, 75, 70) > 300, name + ": the first seed shows no memory");
         var info = png["bonsai-puzzle-info"];
         Assert.True(Colours(info, 120, 200, 500, 320) > 1500, "the info panel shows no photo");
-        Assert.True(Region(info, 830, 445, 190, 40).Count(Warm) > 3000, "no start button on the info panel");
+        Assert.True(info.Region(830, 445, 190, 40).Count(Warm) > 3000, "no start button on the info panel");
         var move = png["bonsai-puzzle-move"];
         Assert.True(Colours(move, 385, 190, 510, 340) > 1500, "no tiles on the board in play");
-        Assert.True(Region(move, 830, 445, 190, 40).Count(Warm) < 200, "the start button still shows in play");
+        Assert.True(move.Region(830, 445, 190, 40).Count(Warm) < 200, "the start button still shows in play");
     }
 
     private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up";
 
-    private static IEnumerable<(byte R, byte G, byte B, byte A)> Region(PngImage png, int x, int y, int w, int h) =>
-        Enumerable.Range(x, w).SelectMany(i => Enumerable.Range(y, h).Select(j => png[i, j]));
-
-    private static int Colours(PngImage png, int x, int y, int w, int h) => Region(png, x, y, w, h).Distinct().Count();
+    private static int Colours(PngImage png, int x, int y, int w, int h) => png.Region(x, y, w, h).Distinct().Count();
 
     private static bool Warm((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 140 && p.B < 170;
 

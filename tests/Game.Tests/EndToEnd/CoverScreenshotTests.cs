@@ -33,6 +33,7 @@ public sealed class CoverScreenshotTests(XvfbSession display)
 
     private static void WriteSaveWithMemory(string folder)
     {
+        using var claim = SaveFolder.Claim();
         var old = GameSave.savePath;
         try
         {

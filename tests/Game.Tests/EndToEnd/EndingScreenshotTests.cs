@@ -55,6 +55,7 @@ public sealed class EndingScreenshotTests(XvfbSession display)
     /// <summary>A player who has seen the first lessons: the first review entries are open, the later ones locked.</summary>
     private static void WriteSave(string folder)
     {
+        using var claim = SaveFolder.Claim();
         var old = GameSave.savePath;
         try
         {

@@ -82,6 +82,7 @@ public sealed class FriendsSceneTests(XvfbSession display)
 
     private static void WriteSave(string folder, Action<GameSave> fill)
     {
+        using var claim = SaveFolder.Claim();
         var previous = GameSave.savePath;
         GameSave.savePath = folder;
         try

@@ -31,60 +31,44 @@ public sealed class IslandScreenshotTests(XvfbSession display)
         ];
         // The saves first, one after another: the save's folder is one static of this process.
         foreach (var (name, _) in runs) WriteSave(Path.Combine(dir[name], "files", "Saves"), atHome: name == "island-harvest");
-        var results = runs.AsParallel().Select(r =>
-        {
-            var data = dir[r.name];
-            File.WriteAllText(dir[r.name + ".txt"], r.script);
-            var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
-            // The harvest is shot the frame after the press, so even slow frames find the heads on their way.
-            var frames = r.name == "island-harvest" ? "251" : "340";
-            var run = OrvantaProcess.Run(["--data-dir", data, "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", frames, "--screenshot", shot],
-                display.Environment, TimeSpan.FromSeconds(300));
-            return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
-        }).ToDictionary(r => r.name);
-        foreach (var (name, (_, run, _)) in results)
-        {
-            Assert.True(run.ExitCode == 0, name + ": " + run);
-            Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
-        }
+        // The harvest is shot the frame after the press, so even slow frames find the heads on their way.
+        var results = IslandShots.Take(display, dir, runs.Select(r => new IslandShots.Shot(r.name, r.script, r.name == "island-harvest" ? 251 : 340)));
 
         // At rest: the night sky, the green meadow, the lantern-yellow counter digits at the top left.
-        var start = results["island-start"].png!;
+        var start = results["island-start"].png;
         // High in the sky, above the cloud creatures' band.
         var (skyX, skyY) = IslandWindow.Pixel(new System.Numerics.Vector2(1f, 2.55f));
         Assert.True(Brightness(start[skyX, skyY]) < 300, $"sky {start[skyX, skyY]}");
         var meadow = start[640, 480];
         Assert.True(meadow.G > meadow.R && meadow.G > meadow.B, $"meadow {meadow}");
-        Assert.True(Region(start, 100, 40, 140, 45).Any(p => p.R > 200 && p.G > 160 && p.B < 160), "no counter digits");
+        Assert.True(start.Region(100, 40, 140, 45).Any(p => p.R > 200 && p.G > 160 && p.B < 160), "no counter digits");
 
         // The diary and the light-speed window: their panels over the dimmed island, where the meadow was.
         foreach (var name in new[] { "island-travel-log", "island-light-speed", "island-bonsai" })
         {
-            var png = results[name].png!;
+            var png = results[name].png;
             var middle = png[640, 480];
             Assert.True(middle.B >= middle.G && Brightness(middle) < 360, $"{name}: no window over the meadow {middle}");
         }
 
         // The white companion animal before the portal, and the white heads flying up from the first plot
         // (anywhere on their way), where the travelling island shows neither.
-        var harvest = results["island-harvest"].png!;
+        var harvest = results["island-harvest"].png;
         static bool White((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 200 && p.B > 190;
-        Assert.True(Region(harvest, Animal.x - 18, Animal.y - 60, 35, 50).Count(White) > 35 * 50 / 3, "no companion animal on the meadow");
-        Assert.True(Region(start, Animal.x - 18, Animal.y - 60, 35, 50).Count(White) < 35 * 50 / 10, "an animal stands there during the travel");
-        int heads = Region(harvest, 40, 30, 220, 430).Count(White), none = Region(start, 40, 30, 220, 430).Count(White);
+        Assert.True(harvest.Region(Animal.x - 18, Animal.y - 60, 35, 50).Count(White) > 35 * 50 / 3, "no companion animal on the meadow");
+        Assert.True(start.Region(Animal.x - 18, Animal.y - 60, 35, 50).Count(White) < 35 * 50 / 10, "an animal stands there during the travel");
+        int heads = harvest.Region(40, 30, 220, 430).Count(White), none = start.Region(40, 30, 220, 430).Count(White);
         Assert.True(heads > none + 300, $"no flower heads in flight ({heads} white pixels, {none} at rest)");
     }
 
     private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up";
-
-    private static IEnumerable<(byte R, byte G, byte B, byte A)> Region(PngImage png, int x, int y, int w, int h) =>
-        Enumerable.Range(x, w).SelectMany(i => Enumerable.Range(y, h).Select(j => png[i, j]));
 
     private static int Brightness((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
 
     /// <summary>A player a few travels in: memories, dandelions, a travel two hours from home, three diary entries.</summary>
     private static void WriteSave(string folder, bool atHome)
     {
+        using var claim = SaveFolder.Claim();
         var old = GameSave.savePath;
         try
         {

@@ -24,40 +24,26 @@ public sealed class LadderScreenshotTests(XvfbSession display)
             ("ladder-slot-ring", ["001-1", "001", "003"], $"frame 400 mouse {PortalMiddle} down\nframe 402 mouse {PortalMiddle} up\n"),
         ];
         foreach (var (name, checkpoints, _) in runs) WriteSave(Path.Combine(dir[name], "files", "Saves"), checkpoints);
-        var results = runs.AsParallel().Select(r =>
-        {
-            File.WriteAllText(dir[r.name + ".txt"], r.script);
-            var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
-            var run = OrvantaProcess.Run(["--data-dir", dir[r.name], "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", "520", "--screenshot", shot],
-                display.Environment, TimeSpan.FromSeconds(300));
-            return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
-        }).ToDictionary(r => r.name);
-        foreach (var (name, (_, run, _)) in results)
-        {
-            Assert.True(run.ExitCode == 0, name + ": " + run);
-            Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
-        }
+        var results = IslandShots.Take(display, dir, runs.Select(r => new IslandShots.Shot(r.name, r.script, 520)));
 
         // The harvest hint's panel at the bottom middle, its light text on it; the counter hidden.
-        var harvest = results["ladder-harvest"].png!;
-        Assert.True(Region(harvest, 420, 630, 440, 50).Count(p => p.R + p.G + p.B > 600) > 200, "no harvest hint");
-        Assert.False(Region(harvest, 100, 40, 140, 45).Any(Lantern), "the counter shows during the harvest lesson");
+        var harvest = results["ladder-harvest"].png;
+        Assert.True(harvest.Region(420, 630, 440, 50).Count(p => p.R + p.G + p.B > 600) > 200, "no harvest hint");
+        Assert.False(harvest.Region(100, 40, 140, 45).Any(Lantern), "the counter shows during the harvest lesson");
         // The portal lesson: its dialog box over the island.
         Assert.Contains(results["ladder-portal"].run.StderrLines, l => l == "[info] T001_D_01");
         // The ring's lantern yellow around the portal, then around the dandelion slot of the open preparation.
-        Assert.True(Region(results["ladder-portal-ring"].png!, Portal.x - 87, Portal.y - 70, 180, 260).Count(Lantern) > 40, "no ring around the portal");
+        Assert.True(results["ladder-portal-ring"].png.Region(Portal.x - 87, Portal.y - 70, 180, 260).Count(Lantern) > 40, "no ring around the portal");
         // The ring's left side beside the preparation's dandelion slot (which the window puts over the portal).
-        Assert.True(Region(results["ladder-slot-ring"].png!, 180, 300, 30, 60).Count(Lantern) > 40, "the ring did not move to the dandelion slot");
+        Assert.True(results["ladder-slot-ring"].png.Region(180, 300, 30, 60).Count(Lantern) > 40, "the ring did not move to the dandelion slot");
     }
 
     private static bool Lantern((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G > 170 && p.B < 140;
 
-    private static IEnumerable<(byte R, byte G, byte B, byte A)> Region(PngImage png, int x, int y, int w, int h) =>
-        Enumerable.Range(x, w).SelectMany(i => Enumerable.Range(y, h).Select(j => png[i, j]));
-
     /// <summary>A new player's save at the given rung, with enough harvested for the portal lesson; the companion's lesson done.</summary>
     private static void WriteSave(string folder, string[] checkpoints)
     {
+        using var claim = SaveFolder.Claim();
         var old = GameSave.savePath;
         try
         {

@@ -26,28 +26,16 @@ public sealed class MemoryCountScreenshotTests(XvfbSession display)
             ("memcount-puzzle-ring", 1650, popup + Talk(580, 1100) + Tap(1300, Bonsai) + Talk(1340, 1600), ["MemCount2", "MemCount3B", "MemCount4", "MemCount5", "MemCount7"]),
         ];
         foreach (var (name, _, _, rows) in runs) WriteSave(Path.Combine(dir[name], "files", "Saves"), rows);
-        var results = runs.AsParallel().Select(r =>
-        {
-            File.WriteAllText(dir[r.name + ".txt"], r.script);
-            var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
-            var run = OrvantaProcess.Run(["--data-dir", dir[r.name], "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", r.frames.ToString(), "--screenshot", shot],
-                display.Environment, TimeSpan.FromSeconds(240));
-            return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
-        }).ToDictionary(r => r.name);
-        foreach (var (name, (_, run, _)) in results)
-        {
-            Assert.True(run.ExitCode == 0, name + ": " + run);
-            Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
-        }
+        var results = IslandShots.Take(display, dir, runs.Select(r => new IslandShots.Shot(r.name, r.script, r.frames)));
 
         // The camera on the trade-square spot, the ring's left side beside the stall (its tap area's middle
         // stands about 0.8 above its foot).
-        var goods = results["memcount-goods-ring"].png!;
+        var goods = results["memcount-goods-ring"].png;
         var stall = IslandWindow.Pixel(SocialIsland.TradeSquarePlace + new System.Numerics.Vector2(0f, 0.8f), TutorialTrigger.TradeSquareSpot, TutorialTrigger.FocusSize);
-        Assert.True(Region(goods, stall.x - 70, stall.y - 30, 30, 60).Count(Lantern) > 40, "no ring around the trade square");
+        Assert.True(goods.Region(stall.x - 70, stall.y - 30, 30, 60).Count(Lantern) > 40, "no ring around the trade square");
         // The hub open, the ring's left side on the puzzles entry.
-        var hub = results["memcount-puzzle-ring"].png!;
-        Assert.True(Region(hub, 665, 340, 30, 70).Count(Lantern) > 40, "no ring around the puzzles entry");
+        var hub = results["memcount-puzzle-ring"].png;
+        Assert.True(hub.Region(665, 340, 30, 70).Count(Lantern) > 40, "no ring around the puzzles entry");
     }
 
     private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up\n";
@@ -56,12 +44,10 @@ public sealed class MemoryCountScreenshotTests(XvfbSession display)
 
     private static bool Lantern((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G > 170 && p.B < 140;
 
-    private static IEnumerable<(byte R, byte G, byte B, byte A)> Region(PngImage png, int x, int y, int w, int h) =>
-        Enumerable.Range(x, w).SelectMany(i => Enumerable.Range(y, h).Select(j => png[i, j]));
-
     /// <summary>A player whose dark world is to end, with the island's lessons and the given ladder rows behind them.</summary>
     private static void WriteSave(string folder, string[] rows)
     {
+        using var claim = SaveFolder.Claim();
         var old = GameSave.savePath;
         try
         {

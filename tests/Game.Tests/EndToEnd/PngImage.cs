@@ -18,6 +18,10 @@ public sealed class PngImage
         get { int i = (y * Width + x) * 4; return (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]); }
     }
 
+    /// <summary>The pixels of a rectangle, its corner x, y from the top left.</summary>
+    public IEnumerable<(byte R, byte G, byte B, byte A)> Region(int x, int y, int w, int h) =>
+        Enumerable.Range(x, w).SelectMany(i => Enumerable.Range(y, h).Select(j => this[i, j]));
+
     /// <summary>How many different colours the picture holds.</summary>
     public int DistinctColours()
     {

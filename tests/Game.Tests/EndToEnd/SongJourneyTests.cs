@@ -86,6 +86,7 @@ public sealed class SongJourneyTests(XvfbSession display, S3rverFixture store) :
     /// <summary>A player a few weeks in: enough memories for the songs, dandelions for one, every lesson behind them.</summary>
     private static void WriteSave(string folder)
     {
+        using var claim = SaveFolder.Claim();
         var old = GameSave.savePath;
         try
         {

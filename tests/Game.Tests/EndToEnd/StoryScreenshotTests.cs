@@ -23,36 +23,22 @@ public sealed class StoryScreenshotTests(XvfbSession display)
             ("story-slot-ring", talk + $"frame 600 mouse {PortalMiddle} down\nframe 602 mouse {PortalMiddle} up\n"),
         ];
         foreach (var (name, _) in runs) WriteSave(Path.Combine(dir[name], "files", "Saves"));
-        var results = runs.AsParallel().Select(r =>
-        {
-            File.WriteAllText(dir[r.name + ".txt"], r.script);
-            var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
-            var run = OrvantaProcess.Run(["--data-dir", dir[r.name], "--scene", "MainScene", "--script", dir[r.name + ".txt"], "--frames", "720", "--screenshot", shot],
-                display.Environment, TimeSpan.FromSeconds(300));
-            return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
-        }).ToDictionary(r => r.name);
-        foreach (var (name, (_, run, _)) in results)
-        {
-            Assert.True(run.ExitCode == 0, name + ": " + run);
-            Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
-        }
+        var results = IslandShots.Take(display, dir, runs.Select(r => new IslandShots.Shot(r.name, r.script, 720)));
 
         // The ring's lantern yellow around the portal, and the island undimmed behind it.
-        var portal = results["story-portal-ring"].png!;
-        Assert.True(Region(portal, Portal.x - 87, Portal.y - 70, 180, 260).Count(Lantern) > 40, "no ring around the portal");
+        var portal = results["story-portal-ring"].png;
+        Assert.True(portal.Region(Portal.x - 87, Portal.y - 70, 180, 260).Count(Lantern) > 40, "no ring around the portal");
         // The preparation window open, the ring on one of its slots rather than on the portal.
-        var slot = results["story-slot-ring"].png!;
-        Assert.True(Region(slot, 560, 330, 210, 210).Count(Lantern) > 40, "no ring around the equipment slot");
+        var slot = results["story-slot-ring"].png;
+        Assert.True(slot.Region(560, 330, 210, 210).Count(Lantern) > 40, "no ring around the equipment slot");
     }
 
     private static bool Lantern((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G > 170 && p.B < 140;
 
-    private static IEnumerable<(byte R, byte G, byte B, byte A)> Region(PngImage png, int x, int y, int w, int h) =>
-        Enumerable.Range(x, w).SelectMany(i => Enumerable.Range(y, h).Select(j => png[i, j]));
-
     /// <summary>A player early on, at home, with the companion owned and its lesson still to come.</summary>
     private static void WriteSave(string folder)
     {
+        using var claim = SaveFolder.Claim();
         var old = GameSave.savePath;
         try
         {
