@@ -21,8 +21,9 @@ public sealed class SongPlayerScreenshotTests(XvfbSession display)
         Assert.True(notes > 2000, $"only {notes} note pixels in the lanes");
         var outside = Enumerable.Range(0, 300).SelectMany(x => Enumerable.Range(200, 300).Select(y => png[x, y])).Count(Warm);
         Assert.True(outside < 50, "notes drawn outside the lanes");
-        // The judgement line: a bright band across the lanes.
-        var line = Enumerable.Range(560, 40).Max(y => Enumerable.Range(400, 480).Count(x => png[x, y].R + png[x, y].G + png[x, y].B > 600));
-        Assert.True(line > 400, "no judgement line");
+        // The judgement line: a bright band reaching past the outer lanes, where no note or tap ring covers it.
+        var ends = Enumerable.Range(360, 40).Concat(Enumerable.Range(880, 40));
+        var line = Enumerable.Range(560, 40).Max(y => ends.Count(x => png[x, y].R + png[x, y].G + png[x, y].B > 600));
+        Assert.True(line > 60, "no judgement line");
     }
 }
