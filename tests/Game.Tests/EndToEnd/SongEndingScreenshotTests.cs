@@ -12,10 +12,11 @@ namespace Game.Tests.EndToEnd;
 public sealed class SongEndingScreenshotTests(XvfbSession display)
 {
     /// <summary>
-    /// Frames from the ending to the shot: past the score's count (a short pop, then 85 frames) with the banner
-    /// up, and well before the results leave two seconds later, at any frame rate from 30 a second.
+    /// Frames from the end of the score's count to the shot: the banner is up, and the results leave only two
+    /// seconds later, at any frame rate from 30 a second. The count's own length in frames depends on the
+    /// frame rate (its pop runs on time), so the shot is placed after the frame the count ends in.
     /// </summary>
-    private const int AfterEnding = 115;
+    private const int AfterCount = 30;
 
     [Fact]
     public void EachEndingShowsItsRateAndOnlyAWholeRateHasTheBanner()
@@ -40,12 +41,12 @@ public sealed class SongEndingScreenshotTests(XvfbSession display)
                 if (shot is not null) args = [.. args, "--screenshot", shot];
                 return OrvantaProcess.Run(r.autoplay ? ["--autoplay", .. args] : args, display.Environment, TimeSpan.FromSeconds(180));
             }
-            // The window runs on real time: a first play tells in which frame the ending comes.
+            // The window runs on real time: a first play tells in which frame the score's count ends.
             var first = Play(3000, null);
-            var ending = first.StderrLines.Select(l => EndingFrame.Match(l)).FirstOrDefault(m => m.Success);
-            if (ending is null) return (r.name, run: first, png: (PngImage?)null);
+            var counted = first.StderrLines.Select(l => CountedFrame.Match(l)).FirstOrDefault(m => m.Success);
+            if (counted is null) return (r.name, run: first, png: (PngImage?)null);
             var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
-            var run = Play(int.Parse(ending.Groups[1].Value) + AfterEnding, shot);
+            var run = Play(int.Parse(counted.Groups[1].Value) + AfterCount, shot);
             return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
         }).ToDictionary(r => r.name);
         foreach (var (name, (_, run, png)) in results)
@@ -70,7 +71,7 @@ public sealed class SongEndingScreenshotTests(XvfbSession display)
         Assert.True(Count(results["ending-normal"].png!, 390, 400, 500, 70, Bright) < 100, "a banner on the normal ending");
     }
 
-    private static readonly System.Text.RegularExpressions.Regex EndingFrame = new(@"Song complete rate \S+ at frame (\d+)");
+    private static readonly System.Text.RegularExpressions.Regex CountedFrame = new(@"Song results counted at frame (\d+)");
 
     private static bool Lantern((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G > 170 && p.R - p.B > 50;
     private static bool Bright((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 200 && p.B > 200;

@@ -94,6 +94,7 @@ public partial class RGPlayer
             yield return null;
         }
         end?.Invoke();
+        Log.Info("Song results counted at frame " + Time.frameCount.ToString(CultureInfo.InvariantCulture));
         yield return new WaitForSeconds(ResultsHoldSeconds);
         ExitPlayer(false);
     }
