@@ -70,11 +70,13 @@ public sealed class StartUpFixture : IDisposable
     /// The first scene as the game builds it: the game's own entry, a scene load of the shell with the
     /// island beside it, whose components wake only when the load ends.
     /// </summary>
-    public MainUI StartWithIsland()
+    /// <param name="beforeFirstFrame">changes the built scene before its first frame, when its start work begins</param>
+    public MainUI StartWithIsland(Action<GlobalManager>? beforeFirstFrame = null)
     {
         GameScenes.RegisterAll();
         Host.Boot(GameScenes.First);
         Manager = GlobalManager.Instance!;
+        beforeFirstFrame?.Invoke(Manager);
         Host.Step();
         return MainUI.Instance!;
     }
