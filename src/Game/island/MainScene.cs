@@ -131,6 +131,7 @@ public static class MainScene
         zoom.initialCameraSize = CameraSize;
         zoom.initialCameraPosition = new Vector3(CameraPosition.X, CameraPosition.Y, ZoomControl.CameraDepth);
         zoom.maxCameraBounds = new Bounds(CameraBoundsCenter, CameraBounds);
+        main.zoomControl = zoom;
         main.resetCamera = zoom.ResetCamera;
         main.clampCameraPosition = (p, size) => zoom.ClampCameraPosition(p, size, camera.aspect);
         return zoom;

@@ -34,6 +34,8 @@ public static class MemoryTreeFactory
         island.main.memoryTreeRefresh = tree.RequireTutorial;
         // The tree is the tilt's middle layer; its layers are made when the tilt starts, after every builder.
         island.tilt.treeTransform = root.transform;
+        var zoom = island.zoom;
+        MemoryTree.touchMovedCamera = () => zoom.Exists() && zoom.TouchMoved;
     }
 
     private static GameObject Look(Transform parent, string name, Sprite? sprite)
