@@ -26,6 +26,8 @@ public sealed class GmTool : Component
 
     private static GameSave? Save => GameSave.currentSave;
 
+    public bool IsOpen => canvasGroup is { alpha: > 0f };
+
     // ---- text boxes ----
 
     public void OnUpdateDandelionCount(string value) => dandelionCount = value;
