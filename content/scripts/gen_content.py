@@ -838,7 +838,7 @@ def ui_texts():
         ("FirstVisit_Log", "First visit to {0}!"), ("FriendVisitLog", "{0} came along"),
         ("FriendExtendLog", "{0} stayed a little longer"), ("Souvenirs_Log", "{0}"),
         ("Dandelion_Log", "{0} dandelions"), ("EarnHomeMemory_Log", "A memory came home by itself: {0}."),
-        ("CompletePuzzle_Log", "Finished the puzzle of memory {0}: {1}."), ("Put_In_RockStorage", "Stored in the rock storage"),
+        ("CompletePuzzle_Log", "Finished the puzzle of memory {0}: {1}."), ("Put_In_RockStorage", "Stored in the rock storage."),
         ("ReceiveDandelion", "Dandelions"),
         # gains
         ("Souvenir", "Souvenir"), ("Crystal", "Crystal"), ("Equipment", "Equipment"), ("PowerUp", "Power-up"),

@@ -72,4 +72,21 @@ public sealed class IslandSocialLooksTests
         Assert.False(row.nextRewardAmount!.gameObject.activeInHierarchy, "a finished row still shows a reward");
         Assert.Contains(LocalizationManager.Instance!.GetValue("Achievement_01_Done"), screen.Texts());
     }
+
+    [Fact]
+    public void TimersInEnglishReadWithSingleBlanks()
+    {
+        using var f = new IslandFixture();
+        var span = new TimeSpan(1, 2, 29, 51);
+        Assert.Equal("26 h 29 min 51 s", MainUI.TravelTimeText(span));
+        Assert.Equal(" 26 h 29 min 51 s", FriendWindow.TimeSpanToText(span));
+        Assert.Equal("1 d 2 h 29 min ago", TravelLog.TimeAgo(span));
+    }
+
+    [Fact]
+    public void TheAlbumsStoredNoticeEndsItsSentence()
+    {
+        using var f = new IslandFixture();
+        Assert.Equal("Stored in the rock storage.", LocalizationManager.Instance!.GetValue("Put_In_RockStorage"));
+    }
 }
