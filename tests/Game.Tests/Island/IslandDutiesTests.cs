@@ -12,9 +12,6 @@ public sealed class IslandDutiesTests
 {
     private static string L(string key) => LocalizationManager.Instance!.GetValue(key);
 
-    // The unit words carry their own spaces, which the pattern's doubles.
-    private static string OneSpace(string text) => System.Text.RegularExpressions.Regex.Replace(text, " {2,}", " ");
-
     // The shipped memory table's ids in its order: the save is written before the start-up reads the tables.
     private static readonly string[] MemoryIds =
         [.. File.ReadLines(Path.Combine(Tables.RealTablesTests.RepoRoot(), "content", "tables", "csvMemory.csv")).Skip(1).Select(l => l.Split(',')[0]).Where(id => id != "")];
@@ -116,10 +113,10 @@ public sealed class IslandDutiesTests
         f.Main.ShowText();
         f.Host.StepSeconds(0.6);
         Assert.Equal(L(PlanetData.planetList["Planet_01"].name), f.Main.planetText!.text);
-        Assert.Equal("05 h 00 min 00 s", OneSpace(f.Main.timeText!.text));
+        Assert.Equal("05 h 00 min 00 s", f.Main.timeText!.text);
         f.Wall.Advance(TimeSpan.FromSeconds(61));
         f.Host.StepSeconds(0.6);
-        Assert.Equal("04 h 58 min 59 s", OneSpace(f.Main.timeText.text));
+        Assert.Equal("04 h 58 min 59 s", f.Main.timeText.text);
         f.Host.StepSeconds(MainUI.TimeTextSeconds + 2);
         Assert.False(f.Main.timeText.gameObject.activeInHierarchy && f.Main.timeText.color.a > 0f, "the time left stayed up");
     }
