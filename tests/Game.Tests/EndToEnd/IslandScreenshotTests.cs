@@ -68,8 +68,8 @@ public sealed class IslandScreenshotTests(XvfbSession display)
     public void TheAchievementToastsIconFliesToTheAchievementButtonAndLightsItsDot()
     {
         using var dir = new TempFolder();
-        // A harvest that passes the first harvest stage; shot just after it, as the toast comes, and long after.
-        (string name, int frame)[] shots = [("achievement-grown", 256), ("achievement-flying", 290), ("achievement-landed", 600)];
+        // A harvest that passes the first harvest stage; shot as its toast comes with the icon, and long after.
+        (string name, int frame)[] shots = [("achievement-toast", 256), ("achievement-landed", 600)];
         foreach (var (name, _) in shots)
             WriteSave(Path.Combine(dir[name], "files", "Saves"), atHome: true, save =>
             {
@@ -89,7 +89,7 @@ public sealed class IslandScreenshotTests(XvfbSession display)
         var (dotX, dotY) = AchievementDot;
         static bool Rose((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 190 && p.B > 110 && p.B < 200;
         Assert.True(results["achievement-landed"].png.Region(dotX - 10, dotY - 10, 20, 20).Count(Rose) > 60, "the achievement button's dot did not light");
-        Assert.True(results["achievement-grown"].png.Region(dotX - 10, dotY - 10, 20, 20).Count(Rose) < 20, "the dot was lit before the icon landed");
+        Assert.True(results["achievement-toast"].png.Region(dotX - 10, dotY - 10, 20, 20).Count(Rose) < 20, "the dot was lit before the icon landed");
     }
 
     private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up";
