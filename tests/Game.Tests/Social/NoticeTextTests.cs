@@ -63,7 +63,7 @@ public sealed class NoticeTextTests
                 break;
             }
             case "same handful again":
-                // Fifteen memories bring the companion's beat; the notice is what is under test here.
+                // Fifteen memories open an equipment slot, which brings the companion's lesson; the notice is under test here.
                 TutorialTrigger.onTriggerByPurchase = () => false;
                 ((PreparationWindow)main.preparationWindow!).Open();
                 break;
