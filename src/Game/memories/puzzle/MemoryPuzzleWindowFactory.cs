@@ -181,14 +181,14 @@ public static class MemoryPuzzleWindowFactory
         effect.loop = false;
         effect.duration = 1.2f;
         effect.rateOverTime = rate;
-        effect.startLifetime = 1.4f;
-        effect.startSpeed = 160f;
-        effect.startSize = 22f;
-        effect.shapeRadius = 50f;
-        effect.gravity = new Vector3(0f, 120f, 0f);
+        effect.startLifetime = 1.6f;
+        effect.startSpeed = 110f;
+        effect.startSize = 26f;
+        effect.shapeRadius = 40f;
+        effect.gravity = new Vector3(0f, 90f, 0f);
         effect.startColor = color;
         effect.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
-        effect.sizeOverLifetimeEnd = 0.4f;
+        effect.sizeOverLifetimeEnd = 0.5f;
         return effect;
     }
 
