@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Game.Tests.Island;
 using Orvanta;
 
@@ -45,5 +46,43 @@ public sealed class TreeOpeningPageTests
         Assert.True(pages.TotalPages > 2, $"only {pages.TotalPages} pages");
         Assert.Equal(shown, pages.pageIndex);
         Assert.Equal(shown, f.Save.lastSavedMemoryPage);
+    }
+
+    private static System.Numerics.Vector2 Centre(Engine.UI.RectTransform rect)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        return Engine.UI.RectTransformUtility.WorldToScreenPoint(rect.GetComponentInParent<Engine.UI.Canvas>()?.eventCamera, (corners[0] + corners[2]) / 2f);
+    }
+
+    // gesture on the pages → the page they settle on
+    [Theory]
+    [InlineData("drag right at the first", 0)]   // pulled past the first page, the pages spring back
+    [InlineData("tap the third dot", 2)]
+    public void ThePagesSpringBackAndFollowTheDots(string gesture, int page)
+    {
+        using var f = EnterTree(-1, 0);
+        var pages = MemoryGridUI.Instance!.memoryScrollPages!;
+        var dots = pages.refPageDots!;
+        var mask = Centre(pages.pageMask!);
+        var width = pages.pageMask!.rect.width * 2f / 3f;   // canvas units to the 1280-wide window's pixels
+        var pulled = 0f;
+        if (gesture == "tap the third dot") f.TapOn(dots.pageDots[2].rectTransform());
+        else
+        {
+            f.Host.Step(new InputFrame().Mouse(mask, leftHeld: true));
+            for (int i = 1; i <= 8; i++)
+            {
+                f.Host.Step(new InputFrame().Mouse(mask + new System.Numerics.Vector2(width * 0.05f * i, 0), leftHeld: true));
+                pulled = Math.Max(pulled, pages.scrollingTransform!.anchoredPosition.X);
+            }
+            f.Host.Step(new InputFrame().Mouse(mask + new System.Numerics.Vector2(width * 0.4f, 0)));
+            Assert.True(pulled > 0f, "the pages did not follow the finger past the first page");
+        }
+        f.Host.StepSeconds(3);
+
+        Assert.Equal(page, pages.pageIndex);
+        Assert.Equal(page, dots.dotIndex);
+        if (page == 0) Assert.Equal(0f, pages.scrollingTransform!.anchoredPosition.X, 1);
     }
 }
