@@ -103,4 +103,43 @@ public sealed class ReviewAnswersTests : IDisposable
         Assert.True(DialogControl.IsPlaying, "the friend said nothing");
         Assert.False(string.IsNullOrEmpty(DialogControl.Instance!.sayDialog!.storyText!.text));
     }
+
+    /// <summary>A rectangle's corners in world units: (left, bottom, right, top).</summary>
+    private static (float l, float b, float r, float t) Box(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+    }
+
+    /// <summary>Where a label's glyphs lie: its own width, at the side its alignment puts them.</summary>
+    private static (float l, float b, float r, float t) Glyphs(Text text)
+    {
+        var (l, b, r, t) = Box(text.rectTransform);
+        var scale = (r - l) / Math.Max(1f, text.rectTransform.rect.width);
+        var w = text.preferredWidth * scale;
+        var h = text.preferredHeight * scale;
+        float mid = (b + t) / 2;
+        return text.alignment is TextAnchor.MiddleRight or TextAnchor.UpperRight or TextAnchor.LowerRight
+            ? (r - w, mid - h / 2, r, mid + h / 2)
+            : ((l + r) / 2 - w / 2, mid - h / 2, (l + r) / 2 + w / 2, mid + h / 2);
+    }
+
+    private static bool Overlap((float l, float b, float r, float t) a, (float l, float b, float r, float t) c) =>
+        a.l < c.r && c.l < a.r && a.b < c.t && c.b < a.t;
+
+    [Fact]
+    public void TheRisingFriendshipLabelStaysClearOfTheReturns()
+    {
+        f.Host.Boot(FriendsTestScene.Name);
+        f.WaitFor(() => GameObject.FindObjectOfType<FriendWindow>() is { open: true }, 900);
+        f.Host.StepSeconds(1);
+        var window = GameObject.FindObjectOfType<FriendWindow>()!;
+        window.LerpFriendship(0.5f, 0.55f, window.addedPercentage);
+        f.Host.StepSeconds(1);
+
+        Assert.Equal("+5.0 %", window.addedPercentage!.text);
+        foreach (var slot in new[] { window.return1SpriteBG, window.return2SpriteBG, window.return3SpriteBG })
+            Assert.False(Overlap(Glyphs(window.addedPercentage), Box(slot!.rectTransform)), "the label sits on " + slot.gameObject.name);
+    }
 }
