@@ -79,8 +79,9 @@ public sealed class SongDataTests : IDisposable
     public void ARepeatedSongIdStopsThePriceTableThere()
     {
         var factory = new CSVFactory();
-        Assert.Throws<ArgumentException>(() =>
+        var error = Assert.Throws<InvalidDataException>(() =>
             MusicGameData.LoadPricing("SongID,Price,Sorting,Discount\nVesk02,100,1,0\nVesk02,5,2,0\nTalvik01,80,3,0\n", factory));
+        Assert.Contains("Duplicate id \"Vesk02\" in the music cost table", error.Message);
         // The rows before the repeat were read; the repeat and everything after it were not.
         Assert.Equal((100, 1), (MusicGameData.GetPrice("Vesk02"), MusicGameData.GetDefaultSorting("Vesk02")));
         Assert.Equal(int.MaxValue, MusicGameData.GetPrice("Talvik01"));

@@ -36,8 +36,8 @@ public class MusicGameData
     public float completeRate;
 
     /// <summary>
-    /// Reads the price table. A song id given twice is an error of the shipped table: it reaches the
-    /// caller, and the rows after it are not read.
+    /// Reads the price table. A song id given twice is an error of the shipped table: the load fails
+    /// there, the error reaches the caller, and the rows after it are not read.
     /// </summary>
     public static void LoadPricing(string csvData, CSVFactory csvFactory)
     {
@@ -59,7 +59,7 @@ public class MusicGameData
                 if (!row.useDandelionToPurchase) row.requireDandelion = 0;
                 csvFactory.GetInt(keySorting, i, out row.defaultSorting);
                 csvFactory.GetFloat(keyDiscount, i, out row.discount);
-                musicPricing.Add(row.songID, row);
+                TableLoad.AddUnique(musicPricing, row.songID, row, "music cost");
             }
         }
         finally
