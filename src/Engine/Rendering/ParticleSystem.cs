@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// A small particle system: particles are emitted at a rate or in bursts from a circle, fly with a
-/// start speed under gravity, and change colour and size over their life. Drawn as sprites or discs.
+/// start speed under gravity, and change colour and size over their life. Drawn as sprites or discs: by the
+/// cameras, or, placed under a canvas, by that canvas in hierarchy order in the canvas's units.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
@@ -40,8 +41,14 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Particles per second while emitting.</summary>
     public float rateOverTime { get; set; } = 10f;
     public int maxParticles { get; set; } = 1000;
+    /// <summary>Particles one <see cref="BurstAt"/> emits.</summary>
+    public int burstCount { get; set; } = 10;
     public float shapeRadius { get; set; }
     public Vector3 gravity { get; set; }
+    /// <summary>Added to every particle's outward start speed: a burst that drifts one way.</summary>
+    public Vector3 startVelocity { get; set; }
+    /// <summary>The start speed and size of each particle vary by up to this fraction either way.</summary>
+    public float randomness { get; set; }
     /// <summary>Particles stay where they were born (world) or move with the object (local).</summary>
     public bool simulateInWorldSpace { get; set; } = true;
     /// <summary>Colour multiplier from birth to death.</summary>
@@ -86,12 +93,21 @@ public sealed class ParticleSystem : Renderer
 
     public void Emit(int n)
     {
-        for (int i = 0; i < n; i++) Spawn();
+        for (int i = 0; i < n; i++) Spawn(Vector3.Zero);
     }
+
+    /// <summary>Emits <paramref name="n"/> particles from the shape moved to <paramref name="localPosition"/>, so one system serves bursts in many places.</summary>
+    public void EmitAt(Vector3 localPosition, int n)
+    {
+        for (int i = 0; i < n; i++) Spawn(localPosition);
+    }
+
+    /// <summary>One burst of <see cref="burstCount"/> particles at <paramref name="localPosition"/>.</summary>
+    public void BurstAt(Vector3 localPosition) => EmitAt(localPosition, burstCount);
 
     public Particle[] GetParticles() => particles[..count];
 
-    private void Spawn()
+    private void Spawn(Vector3 at)
     {
         int cap = Math.Max(0, maxParticles);
         if (count >= cap) return;
@@ -99,21 +115,29 @@ public sealed class ParticleSystem : Renderer
         float angle = GameRandom.Range(0f, MathF.PI * 2);
         float r = shapeRadius * MathF.Sqrt(GameRandom.value);
         var dir = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0);
-        var origin = dir * r;
+        var origin = at + dir * r;
         if (simulateInWorldSpace) origin = transform.TransformPoint(origin);
+        float Vary() => randomness > 0f ? 1f + GameRandom.Range(-randomness, randomness) : 1f;
         particles[count++] = new Particle
         {
             position = origin,
-            velocity = dir * startSpeed,
+            velocity = dir * (startSpeed * Vary()) + startVelocity,
             lifetime = Math.Max(1e-3f, startLifetime),
-            startSize = startSize,
+            startSize = startSize * Vary(),
         };
     }
 
     protected internal override void Update()
     {
         if (isPaused) return;
-        float dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        Advance(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+    }
+
+    /// <summary>Moves the system on by <paramref name="seconds"/> at once, paused or not, as a frame of that length would.</summary>
+    public void Simulate(float seconds) => Advance(seconds);
+
+    private void Advance(float dt)
+    {
         if (isPlaying)
         {
             elapsed += dt;
@@ -140,7 +164,10 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected internal override void Submit(RenderContext ctx)
+    protected internal override void Submit(RenderContext ctx) => Submit(ctx, 1f);
+
+    /// <summary>Draws the live particles, their alpha times <paramref name="alpha"/> (a canvas group's).</summary>
+    internal void Submit(RenderContext ctx, float alpha)
     {
         if (count == 0) return;
         var m = simulateInWorldSpace ? Matrix4x4.Identity : transform.localToWorldMatrix;
@@ -149,10 +176,11 @@ public sealed class ParticleSystem : Renderer
             var p = particles[i];
             float t = p.age / p.lifetime;
             var color = startColor * Color.LerpUnclamped(colorOverLifetimeStart, colorOverLifetimeEnd, t);
+            color.a *= alpha;
             float size = p.startSize * (sizeOverLifetimeStart + (sizeOverLifetimeEnd - sizeOverLifetimeStart) * t);
-            var c = Vector3.Transform(p.position, m);
-            var center = ctx.Project(c);
-            float half = Vector2.Distance(center, ctx.Project(c + new Vector3(size / 2, 0, 0)));
+            var center = ctx.Project(Vector3.Transform(p.position, m));
+            // The size is in the space the particles live in, so a scaled parent scales them too.
+            float half = Vector2.Distance(center, ctx.Project(Vector3.Transform(p.position + new Vector3(size / 2, 0, 0), m)));
             if (sprite is null)
                 ctx.Draw(new DrawItem { Kind = DrawKind.Circle, Owner = this, Color = color, Center = center, Radius = half });
             else

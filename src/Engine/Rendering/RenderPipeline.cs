@@ -116,11 +116,11 @@ public static class RenderPipeline
         renderers.Clear();
         canvases.Clear();
         index = 0;
-        foreach (var root in SceneManager.GetActiveScene().roots) Visit(root, renderersToo);
-        foreach (var root in SceneManager.DontDestroyOnLoadScene.roots) Visit(root, renderersToo);
+        foreach (var root in SceneManager.GetActiveScene().roots) Visit(root, renderersToo, false);
+        foreach (var root in SceneManager.DontDestroyOnLoadScene.roots) Visit(root, renderersToo, false);
     }
 
-    private static void Visit(GameObject go, bool renderersToo)
+    private static void Visit(GameObject go, bool renderersToo, bool inCanvas)
     {
         if (!go.activeSelf || go.IsDestroyed) return;
         int i = index++;
@@ -131,13 +131,17 @@ public static class RenderPipeline
             if (!c.EnabledCalled || c.IsDestroyed) continue;
             if (c is Renderer r)
             {
-                if (renderersToo) renderers.Add(new Entry { Item = r, Layer = SortingLayer.GetLayerValueFromName(r.sortingLayerName), Order = r.sortingOrder, Index = i });
+                // A canvas draws the particles under it, between its graphics.
+                if (renderersToo && !(inCanvas && r is ParticleSystem)) renderers.Add(new Entry { Item = r, Layer = SortingLayer.GetLayerValueFromName(r.sortingLayerName), Order = r.sortingOrder, Index = i });
             }
-            else if (c is Canvas canvas && canvas.SortsAlone)
-                canvases.Add(new Entry { Item = canvas, Layer = SortingLayer.GetLayerValueFromName(canvas.sortingLayerName), Order = canvas.sortingOrder, Index = i });
+            else if (c is Canvas canvas)
+            {
+                inCanvas |= canvas.enabled;
+                if (canvas.SortsAlone) canvases.Add(new Entry { Item = canvas, Layer = SortingLayer.GetLayerValueFromName(canvas.sortingLayerName), Order = canvas.sortingOrder, Index = i });
+            }
         }
         var children = go.transform.Children;
-        for (int k = 0; k < children.Count; k++) Visit(children[k].gameObject, renderersToo);
+        for (int k = 0; k < children.Count; k++) Visit(children[k].gameObject, renderersToo, inCanvas);
     }
 
     internal static void ResetAll()

@@ -134,6 +134,8 @@ public sealed class Canvas : Component
             foreach (var c in go.Components)
                 if (c is Graphic g && g.enabled && !g.IsDestroyed && (mask is null || mask.showMaskGraphic || g.gameObject != mask.gameObject))
                     g.Submit(ctx, alpha);
+                else if (c is ParticleSystem ps && ps.enabled && !ps.IsDestroyed)
+                    ps.Submit(ctx, alpha);
         if (mask != null) ctx.PushClip(mask.ScreenRect(ctx), mask);
         foreach (var child in t.Children) Draw(child, alpha, ctx, owner);
         if (mask != null) ctx.PopClip(mask);

@@ -25,6 +25,7 @@ public static class TestScenes
         MemoryPuzzleTestScene.Register();
         SceneManager.Register(PreparationTestScene.Name, PreparationTestScene.Build);
         SceneManager.Register(MusicGameTestScene.Name, MusicGameTestScene.Build);
+        SceneManager.Register(JudgementReviewScene.Name, JudgementReviewScene.Build);
         SocialTestScene.Register();
         EndingTestScene.Register();
     }
