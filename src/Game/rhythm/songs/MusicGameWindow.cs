@@ -272,8 +272,9 @@ public partial class MusicGameWindow : UIWindow
         if (GlobalMusicDownloader.Instance is not { } downloader) return;
         if (downloader.currentDownloading is { } current && FindMusicItem(current.downloadTarget.projectName) is { } row)
         {
-            if (current.finished) row.HideDownloadProgress();
-            else row.SetDownloading();
+            if (!current.finished) row.SetDownloading();
+            else if (current.failed && Purchased(current.downloadTarget.projectName) && !row.downloaded) row.OfferDownload();
+            else row.HideDownloadProgress();
         }
         foreach (var waiting in downloader.downloadQueue)
             FindMusicItem(waiting.downloadTarget.projectName)?.SetWaitingToDownload();
