@@ -66,9 +66,9 @@ public sealed class PlayerFixture : IDisposable
     }
 
     /// <summary>One frame, then exactly that frame's audio.</summary>
-    public void StepFrame()
+    public void StepFrame(Engine.InputFrame? input = null)
     {
-        host.Step();
+        host.Step(input);
         frames++;
         var due = (long)Math.Round(frames * Step * mixer.SampleRate);
         if (due > pumped) output.PumpFrames((int)(due - pumped));
