@@ -180,4 +180,24 @@ public sealed class NoteViewTests : IDisposable
         Assert.Equal("ENG", LocalizationManager.Instance!.lang);
         Assert.Equal(word, popup.text!.text);
     }
+
+    // the last point's judgement → the hold stops where it was judged
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHoldStopsAtTheLineOnceItsLastPointIsJudged(bool perfect)
+    {
+        var p = fx.StartText("bpm 120\nlanes 4\n8 hold 1 2@10\n");
+        var head = At(p, 0f);
+        var last = head.childControllers.Values.Last();
+        head.Perfect();
+        if (perfect) last.Perfect();
+        else last.Normal();
+        var y = Y(head);
+        p.TogglePlay();
+        fx.StepUntil(() => false, 20);
+        Assert.True(head.stop, "the head view still moves itself");
+        Assert.Equal(y, Y(head), 1);
+        Assert.Equal(0f, last.image!.color.a);
+    }
 }

@@ -252,7 +252,8 @@ public sealed class RGPlayerNoteController : Component
         {
             sub.Done();
             if (sub.isLastOne && player.activeNoteControllers.TryGetValue(referenceNote, out var owner)) owner.ShowLine(false);
-            if (!perfect && sub.isLastOne)
+            // The hold ends where its last point was judged: it stops there instead of sliding on below the line.
+            if (sub.isLastOne)
             {
                 SetAlpha(0f);
                 if (player.activeNoteControllers.TryGetValue(referenceNote, out var head)) head.stop = true;

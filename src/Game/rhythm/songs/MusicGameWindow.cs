@@ -315,7 +315,8 @@ public partial class MusicGameWindow : UIWindow
 
     public void UpdateSortingAndOrder(Sorting sorting, Order order)
     {
-        if (orderUpImage != null) orderUpImage.localScale = order != Order.Ascending ? new Vector3(1, -1, 1) : Vector3.One;
+        // The arrow is a mark turned to point up; mirrored along its own length it points down.
+        if (orderUpImage != null) orderUpImage.localScale = order != Order.Ascending ? new Vector3(-1, 1, 1) : Vector3.One;
         if (sortingText == null) return;
         LocalizationManager.Instance?.ChangeFontAndLineSpacing(sortingText);
         sortingText.text = L(Enum.IsDefined(sorting) ? sorting.ToString() : ((int)sorting).ToString(CultureInfo.InvariantCulture));
@@ -484,7 +485,13 @@ public partial class MusicGameWindow : UIWindow
         FindMusicItem(playingMusic)?.OnDeselect();
     }
 
-    public void SetZeroLatency() => detailLatencySlider?.onValueChanged.Invoke(0f);
+    public void SetZeroLatency()
+    {
+        if (detailLatencySlider is not { } slider) return;
+        // The knob moves with the value; the change handler stores and shows it.
+        slider.SetValueWithoutNotify(0f);
+        slider.onValueChanged.Invoke(0f);
+    }
 
     // ---- difficulty ----
 
