@@ -164,9 +164,13 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected internal override void Submit(RenderContext ctx) => Submit(ctx, 1f);
+    // Under a canvas the particles fade with the groups above them, as the canvas's graphics do.
+    protected internal override void Submit(RenderContext ctx)
+    {
+        if (count > 0) Submit(ctx, UI.CanvasGroup.Effective(transform).alpha);
+    }
 
-    /// <summary>Draws the live particles, their alpha times <paramref name="alpha"/> (a canvas group's).</summary>
+    /// <summary>Draws the live particles, their alpha times <paramref name="alpha"/>.</summary>
     internal void Submit(RenderContext ctx, float alpha)
     {
         if (count == 0) return;

@@ -116,32 +116,32 @@ public static class RenderPipeline
         renderers.Clear();
         canvases.Clear();
         index = 0;
-        foreach (var root in SceneManager.GetActiveScene().roots) Visit(root, renderersToo, false);
-        foreach (var root in SceneManager.DontDestroyOnLoadScene.roots) Visit(root, renderersToo, false);
+        foreach (var root in SceneManager.GetActiveScene().roots) Visit(root, renderersToo);
+        foreach (var root in SceneManager.DontDestroyOnLoadScene.roots) Visit(root, renderersToo);
     }
 
-    private static void Visit(GameObject go, bool renderersToo, bool inCanvas)
+    private static void Visit(GameObject go, bool renderersToo, bool underCanvas = false)
     {
         if (!go.activeSelf || go.IsDestroyed) return;
         int i = index++;
         var comps = go.Components;
+        for (int k = 0; k < comps.Count && !underCanvas; k++)
+            underCanvas = comps[k] is Canvas;
         for (int k = 0; k < comps.Count; k++)
         {
             var c = comps[k];
             if (!c.EnabledCalled || c.IsDestroyed) continue;
+            // A particle effect inside a canvas is drawn by the canvas, in its place among the UI.
+            if (c is ParticleSystem && underCanvas) continue;
             if (c is Renderer r)
             {
-                // A canvas draws the particles under it, between its graphics.
-                if (renderersToo && !(inCanvas && r is ParticleSystem)) renderers.Add(new Entry { Item = r, Layer = SortingLayer.GetLayerValueFromName(r.sortingLayerName), Order = r.sortingOrder, Index = i });
+                if (renderersToo) renderers.Add(new Entry { Item = r, Layer = SortingLayer.GetLayerValueFromName(r.sortingLayerName), Order = r.sortingOrder, Index = i });
             }
-            else if (c is Canvas canvas)
-            {
-                inCanvas |= canvas.enabled;
-                if (canvas.SortsAlone) canvases.Add(new Entry { Item = canvas, Layer = SortingLayer.GetLayerValueFromName(canvas.sortingLayerName), Order = canvas.sortingOrder, Index = i });
-            }
+            else if (c is Canvas canvas && canvas.SortsAlone)
+                canvases.Add(new Entry { Item = canvas, Layer = SortingLayer.GetLayerValueFromName(canvas.sortingLayerName), Order = canvas.sortingOrder, Index = i });
         }
         var children = go.transform.Children;
-        for (int k = 0; k < children.Count; k++) Visit(children[k].gameObject, renderersToo, inCanvas);
+        for (int k = 0; k < children.Count; k++) Visit(children[k].gameObject, renderersToo, underCanvas);
     }
 
     internal static void ResetAll()
