@@ -4,8 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// A small particle system: particles are emitted at a rate or in bursts from a circle, fly with a
-/// start speed under gravity, and change colour and size over their life. Drawn as sprites or discs: by the
-/// cameras, or, placed under a canvas, by that canvas in hierarchy order in the canvas's units.
+/// start speed under gravity, and change colour and size over their life. Drawn as sprites or discs.
+/// Under a canvas they are drawn by it, in hierarchy order and in the canvas's units.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
@@ -93,21 +93,31 @@ public sealed class ParticleSystem : Renderer
 
     public void Emit(int n)
     {
-        for (int i = 0; i < n; i++) Spawn(Vector3.Zero);
+        for (int i = 0; i < n; i++) Spawn();
     }
 
     /// <summary>Emits <paramref name="n"/> particles from the shape moved to <paramref name="localPosition"/>, so one system serves bursts in many places.</summary>
     public void EmitAt(Vector3 localPosition, int n)
     {
-        for (int i = 0; i < n; i++) Spawn(localPosition);
+        emitAt = localPosition;
+        Emit(n);
+        emitAt = Vector3.Zero;
     }
 
     /// <summary>One burst of <see cref="burstCount"/> particles at <paramref name="localPosition"/>.</summary>
     public void BurstAt(Vector3 localPosition) => EmitAt(localPosition, burstCount);
 
+    private Vector3 emitAt;
+
+    // The shape's offset for the particle being born, in the space the particles live in.
+    private Vector3 EmitOffset() =>
+        emitAt == Vector3.Zero ? Vector3.Zero : simulateInWorldSpace ? transform.TransformPoint(emitAt) - transform.TransformPoint(Vector3.Zero) : emitAt;
+
+    private float Vary() => randomness > 0f ? 1f + GameRandom.Range(-randomness, randomness) : 1f;
+
     public Particle[] GetParticles() => particles[..count];
 
-    private void Spawn(Vector3 at)
+    private void Spawn()
     {
         int cap = Math.Max(0, maxParticles);
         if (count >= cap) return;
@@ -115,12 +125,11 @@ public sealed class ParticleSystem : Renderer
         float angle = GameRandom.Range(0f, MathF.PI * 2);
         float r = shapeRadius * MathF.Sqrt(GameRandom.value);
         var dir = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0);
-        var origin = at + dir * r;
+        var origin = dir * r;
         if (simulateInWorldSpace) origin = transform.TransformPoint(origin);
-        float Vary() => randomness > 0f ? 1f + GameRandom.Range(-randomness, randomness) : 1f;
         particles[count++] = new Particle
         {
-            position = origin,
+            position = origin + EmitOffset(),
             velocity = dir * (startSpeed * Vary()) + startVelocity,
             lifetime = Math.Max(1e-3f, startLifetime),
             startSize = startSize * Vary(),
