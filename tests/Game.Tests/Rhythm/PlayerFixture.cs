@@ -66,7 +66,7 @@ public sealed class PlayerFixture : IDisposable
     }
 
     /// <summary>One frame, then exactly that frame's audio.</summary>
-    public void StepFrame(Engine.InputFrame? input = null)
+    public void StepFrame(InputFrame? input = null)
     {
         host.Step(input);
         frames++;
