@@ -356,12 +356,9 @@ public static class Crc32
         return t;
     }
 
-    public static uint Compute(ReadOnlySpan<byte> data) => Append(0u, data);
-
-    /// <summary>The CRC of what <paramref name="crc"/> was computed over followed by <paramref name="data"/>.</summary>
-    public static uint Append(uint crc, ReadOnlySpan<byte> data)
+    public static uint Compute(ReadOnlySpan<byte> data)
     {
-        uint c = crc ^ 0xFFFFFFFFu;
+        uint c = 0xFFFFFFFFu;
         var t = Table.AsSpan();
         while (data.Length >= 8)
         {

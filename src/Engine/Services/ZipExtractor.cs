@@ -89,7 +89,7 @@ public static class ZipExtractor
                 int n;
                 while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
                 {
-                    crc = Crc32.Append(crc, buffer.AsSpan(0, n));
+                    crc = ZipCrc.Append(crc, buffer.AsSpan(0, n));
                     length += n;
                 }
                 if (length != entry.Length || crc != entry.Crc32) return $"entry '{entry.FullName}' is damaged: its checksum or length does not match";
@@ -145,7 +145,7 @@ public static class ZipExtractor
                         total += n;
                         if (total > maxTotalBytes) throw new InvalidDataException($"the archive unpacks to more than {maxTotalBytes} bytes");
                         output.Write(buffer, 0, n);
-                        crc = Crc32.Append(crc, buffer.AsSpan(0, n));
+                        crc = ZipCrc.Append(crc, buffer.AsSpan(0, n));
                         length += n;
                         result.ChunksWritten++;
                         yield return null;

@@ -25,8 +25,8 @@ public static class TestScenes
         MemoryPuzzleTestScene.Register();
         SceneManager.Register(PreparationTestScene.Name, PreparationTestScene.Build);
         SceneManager.Register(MusicGameTestScene.Name, MusicGameTestScene.Build);
-        SceneManager.Register(JudgementReviewScene.Name, JudgementReviewScene.Build);
         SocialTestScene.Register();
+        SceneManager.Register(JudgementReviewScene.Name, JudgementReviewScene.Build);
         EndingTestScene.Register();
     }
 }
