@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// Owns the selection and runs the input module each frame. Raycasts go through every canvas from the
 /// front: masks clip them, canvas groups that do not block (or are faded to zero) let them through.
 /// </summary>
-public class EventSystem : Component
+public partial class EventSystem : Component
 {
     private static readonly List<EventSystem> systems = [];
     private readonly List<Canvas> canvasOrder = [];

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Tests.Shell;
 using Orvanta;
 
 namespace Game.Tests.Startup;
@@ -102,6 +103,35 @@ public sealed class StartUpTests
         Assert.Same(gm.settingOn, gm.predownloadCVJPSwitch.sprite);
         Assert.NotSame(gm.settingOn, gm.predownloadCVJPButton!.image!.sprite);
         Assert.StartsWith("The characters speak their lines in Japanese", gm.predownloadCVOfferText!.text);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Tab, KeyCode.Return)]
+    public void KeysOnTheFinishedDownloadPressItsConfirmNotTheHiddenDownloadButton(params KeyCode[] keys)
+    {
+        using var f = new StartUpFixture();
+        f.Start();
+        var gm = f.Manager;
+        Assert.True(f.StepUntil(() => gm.chooseLanguageCanvas!.interactable), "the chooser never became usable");
+        f.Host.Click(gm.chooseLanguage!.GetComponent<LanguageChooser>()!.buttons.Single(b => b.code == "ENG"));
+        Assert.True(f.StepUntil(() => gm.predownloadCV!.activeSelf), "the voice panel never showed");
+        f.Host.StepFrames(5);
+
+        f.Host.Click(gm.predownloadCVJPButton!);
+        var window = gm.downloadWindow!;
+        Assert.True(f.StepUntil(() => window.controlGroup!.activeInHierarchy, 600), "the download never finished");
+        f.Host.StepFrames(5);
+        Assert.Equal("Download finished!", window.content!.text);
+        Assert.Same(window.yesButton!.gameObject, PlayerKeys.Selected);
+
+        using var log = Log.Capture();
+        foreach (var key in keys) f.Host.Press(key);
+        Assert.True(f.StepUntil(() => !window.open && !window.gameObject.activeSelf, 120), "Return did not confirm the finished download");
+        Assert.Equal("jp", GameSave.currentSave?.cvLang);
+        Assert.DoesNotContain(log.Messages(LogLevel.Warning), m => m.Contains("has already been open"));
+        // Back on the voice panel, the keyboard is where the player can see it.
+        Assert.True(EventSystem.current!.IsReachable(PlayerKeys.Selected!.GetComponent<Selectable>()));
     }
 
     [Fact]
