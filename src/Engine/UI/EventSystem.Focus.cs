@@ -14,6 +14,13 @@ public partial class EventSystem
     /// </summary>
     public bool IsReachable(Selectable? control)
     {
+        Canvas.LayoutAll();
+        RenderPipeline.CollectCanvases(canvasOrder);
+        return ReachableOnCollected(control);
+    }
+
+    private bool ReachableOnCollected(Selectable? control)
+    {
         if (control is null || !control.Exists() || !control.isActiveAndEnabled || !control.IsInteractable()) return false;
         if (control.navigation.mode == Navigation.Mode.None) return false;
         var group = CanvasGroup.Effective(control.transform);
@@ -21,7 +28,7 @@ public partial class EventSystem
         if (control.transform is not RectTransform rt || control.GetComponentInParent<Canvas>() is not { } canvas) return true;
         var centre = rt.TransformPoint(new Vector3(rt.rect.center, 0));
         var data = new PointerEventData(this) { position = RectTransformUtility.WorldToScreenPoint(canvas.eventCamera, centre) };
-        RaycastAll(data, focusHits);
+        RaycastCollected(data, focusHits);
         // Off the screen or clipped away: nothing says it is covered.
         if (focusHits.Count == 0 || focusHits[0].gameObject is not { } top) return true;
         // Its own face or label, or the panel it sits on when its face takes no pointer.
@@ -37,7 +44,7 @@ public partial class EventSystem
         var found = new List<Selectable>();
         foreach (var canvas in canvasOrder) CollectControls(canvas.transform, canvas, found);
         foreach (var s in found)
-            if (IsReachable(s)) drawOrder.Add(s);
+            if (ReachableOnCollected(s)) drawOrder.Add(s);
         return drawOrder;
     }
 
@@ -63,9 +70,14 @@ public partial class EventSystem
         if (list.Count == 0) return null;
         var front = list[^1];
         var scope = PanelOf(front);
+        Selectable? first = null;
         foreach (var s in list)
-            if (s.transform.IsChildOf(scope)) return s;
-        return front;
+        {
+            if (!s.transform.IsChildOf(scope)) continue;
+            first ??= s;
+            if (!s.dismisses) return s;
+        }
+        return first ?? front;
     }
 
     private static Transform PanelOf(Selectable control)

@@ -71,7 +71,7 @@ public partial class EventSystem : Component
 
     /// <summary>
     /// Puts the keyboard on a panel that just appeared: selects its first usable control (in hierarchy
-    /// order), unless the selection is already inside it. Returns what was selected before.
+    /// order, a close button only when there is nothing else), unless the selection is already inside it. Returns what was selected before.
     /// </summary>
     public static GameObject? SelectFirstIn(GameObject panel)
     {
@@ -79,12 +79,16 @@ public partial class EventSystem : Component
         if (es is null) return null;
         var before = es.currentSelectedGameObject;
         if (before != null && before.activeInHierarchy && before.transform.IsChildOf(panel.transform)) return before;
+        Selectable? first = null;
         foreach (var s in panel.GetComponentsInChildren<Selectable>())
             if (s.isActiveAndEnabled && s.IsInteractable() && s.navigation.mode != Navigation.Mode.None)
             {
-                if (!es.alreadySelecting) es.SetSelectedGameObject(s.gameObject);
+                first ??= s;
+                if (s.dismisses) continue;
+                first = s;
                 break;
             }
+        if (first != null && !es.alreadySelecting) es.SetSelectedGameObject(first.gameObject);
         return before;
     }
 
@@ -95,9 +99,15 @@ public partial class EventSystem : Component
     /// <summary>Every UI (and 2D collider) hit under the pointer, nearest first.</summary>
     public void RaycastAll(PointerEventData data, List<RaycastResult> results)
     {
-        results.Clear();
         Canvas.LayoutAll();
         RenderPipeline.CollectCanvases(canvasOrder);
+        RaycastCollected(data, results);
+    }
+
+    // Over the canvases collected last, so many points can be tried against one layout.
+    private void RaycastCollected(PointerEventData data, List<RaycastResult> results)
+    {
+        results.Clear();
         int depth = 0;
         foreach (var canvas in canvasOrder)
         {

@@ -45,6 +45,9 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
     }
 
     public Navigation navigation { get; set; } = Navigation.defaultNavigation;
+
+    /// <summary>Closes its panel: a panel that opens never picks it first while it has another control.</summary>
+    public bool dismisses { get; set; }
     public Graphic? targetGraphic { get; set; }
     public Image? image { get => targetGraphic as Image; set => targetGraphic = value; }
 

@@ -202,6 +202,8 @@ public partial class MainUI : Component
         question.SetConfirmation("", null, L("ExitGamePrompt"), Application.Quit, question.CloseWindow);
         question.SetButtonName(L("OK"), L("Cancel"));
         question.SetCloseButton(false);
+        // Leaving is never what a stray Return does.
+        question.firstSelected = question.noButton;
         question.OpenWindow();
     }
 
