@@ -44,9 +44,9 @@ public class StandaloneInputModule : BaseInputModule
         if (es is null) return;
         bool usedSelection = SendUpdateEventToSelectedObject(es);
         ProcessPointers(es);
-        if (!es.sendNavigationEvents || usedSelection || KeysTaken) return;
+        if (!es.sendNavigationEvents || usedSelection) return;
         es.KeepSelectionReachable();
-        ProcessNavigation(es);
+        if (!KeysTaken) ProcessNavigation(es);
     }
 
     protected virtual void ProcessPointers(EventSystem es)

@@ -105,6 +105,38 @@ public sealed class StartUpTests
         Assert.StartsWith("The characters speak their lines in Japanese", gm.predownloadCVOfferText!.text);
     }
 
+    [Fact]
+    public void OnTheVoicePanelTabWrapsAndTheOutlinedButtonIsTheOneReturnPresses()
+    {
+        using var f = new StartUpFixture();
+        var frames = RecordingRenderer.Attach(f.Host);
+        f.Start();
+        var gm = f.Manager;
+        Assert.True(f.StepUntil(() => gm.chooseLanguageCanvas!.interactable), "the chooser never became usable");
+        f.Host.Press(KeyCode.Return);
+        Assert.True(f.StepUntil(() => gm.predownloadCV!.activeSelf), "the voice panel never showed");
+        f.Host.Step();
+        var download = gm.predownloadCVJPButton!;
+        var confirm = gm.predownloadCVENDButton!;
+        Assert.Same(download.gameObject, PlayerKeys.Selected);
+        Assert.True(PlayerKeys.DrawnPickedOut(frames, download));
+
+        f.Host.Press(KeyCode.Tab);
+        Assert.Same(confirm.gameObject, PlayerKeys.Selected);
+        Assert.True(PlayerKeys.DrawnPickedOut(frames, confirm));
+        Assert.False(PlayerKeys.DrawnPickedOut(frames, download));
+        f.Host.Press(KeyCode.Tab);
+        Assert.Same(download.gameObject, PlayerKeys.Selected);
+        f.Host.Press(KeyCode.LeftShift, KeyCode.Tab);
+        Assert.Same(confirm.gameObject, PlayerKeys.Selected);
+        f.Host.Press(KeyCode.UpArrow);
+        Assert.Same(download.gameObject, PlayerKeys.Selected);
+        f.Host.Press(KeyCode.DownArrow);
+
+        f.Host.Press(KeyCode.Return);
+        Assert.True(f.StepUntil(() => gm.loadCompleted), "the first Return on Confirm did not end the start-up");
+    }
+
     [Theory]
     [InlineData(KeyCode.Return)]
     [InlineData(KeyCode.Tab, KeyCode.Return)]
