@@ -109,30 +109,37 @@ public partial class EventSystem
 
     /// <summary>
     /// Moves the selection to the panel in front when it lies on a control the player cannot reach, or
-    /// drops it when nothing can be reached yet; then the first control of the next panel that appears
-    /// (controls shown or made usable) is picked out.
+    /// sets it aside when nothing can be reached yet. A control set aside comes back as soon as it can be
+    /// reached again (a dialog box or a lesson's block went away); otherwise the first control of the
+    /// next panel that appears (controls shown or made usable) is picked out.
     /// </summary>
     public void KeepSelectionReachable()
     {
         if (selecting) return;
         if (currentSelectedGameObject is not { } sel)
         {
-            if (!focusLost || seenControls == Selectable.controlsVersion) return;
+            if (!focusLost) return;
+            if (setAside is { } back && IsReachable(back))
+            {
+                SetSelectedGameObject(back.gameObject);
+                return;
+            }
+            if (seenControls == Selectable.controlsVersion) return;
             seenControls = Selectable.controlsVersion;
             if (FirstReachable() is not { } first) return;
-            focusLost = false;
             SetSelectedGameObject(first.gameObject);
             return;
         }
-        focusLost = false;
         seenControls = Selectable.controlsVersion;
         if (sel.GetComponent<Selectable>() is not { } s || IsReachable(s)) return;
         var next = FirstReachable();
-        focusLost = next is null;
         SetSelectedGameObject(next?.gameObject);
+        focusLost = next is null;
+        setAside = next is null ? s : null;
     }
 
     private int seenControls = -1;
     // The selection was taken from a control that went out of reach, not cleared by the player.
     private bool focusLost;
+    private Selectable? setAside;
 }

@@ -55,6 +55,9 @@ public partial class EventSystem : Component
     {
         if (selecting) { Log.Warning($"Attempting to select '{go?.name}' while already selecting an object"); return; }
         data ??= selectionData ??= new BaseEventData(this);
+        // Whoever chooses the selection now, it was not lost to a cover.
+        focusLost = false;
+        setAside = null;
         selecting = true;
         try
         {

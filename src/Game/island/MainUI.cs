@@ -178,9 +178,10 @@ public partial class MainUI : Component
         StepIdleTimer(Time.deltaTime);
     }
 
-    /// <summary>No window open, input not blocked, no dialog playing: the moment island taps, returns and the exit question wait for.</summary>
+    /// <summary>No window or tool open, input not blocked, no dialog playing: the moment island taps, returns and the exit question wait for.</summary>
     public static bool IsQuietMoment() =>
         UIWindow.allWindowInstances.Count == 0
+        && !ToolWindows.TakeInput
         && GlobalManager.Instance is not { blockInput: true }
         && !DialogControl.IsPlaying;
 

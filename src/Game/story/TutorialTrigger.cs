@@ -66,11 +66,11 @@ public partial class TutorialTrigger : Component
         }
         var (screen, worldY) = TargetCentre();
         PlaceIndicators(screen, worldY);
-        if (TapBeganOnTarget() || SubmitPressed()) forceInvokeAction?.Invoke();
+        if (!ToolWindows.TakeInput && (TapBeganOnTarget() || SubmitPressed())) forceInvokeAction?.Invoke();
     }
 
     /// <summary>True while a forced tap waits: the keys belong to its target alone.</summary>
-    public static bool IsForcing => Instance is { } t && t.forcingControl != ForceControlMode.None;
+    public static bool IsForcing => Instance is { } t && t.Exists() && t.forcingControl != ForceControlMode.None;
 
     // Return or Space presses the ringed target, as a tap on it would; a playing dialog has the keys first.
     private static bool SubmitPressed() => !DialogControl.IsPlaying && Input.GetButtonDown("Submit");

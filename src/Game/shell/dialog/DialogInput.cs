@@ -7,7 +7,8 @@ public sealed class DialogInput : Component
 
     protected override void Update()
     {
-        if (writer == null || !writer.IsBusy) return;
+        // An open developer tool has the input; the story behind it waits.
+        if (writer == null || !writer.IsBusy || Orvanta.ToolWindows.TakeInput) return;
         if (Tapped()) writer.OnNextLineEvent();
     }
 
