@@ -4,7 +4,7 @@ namespace Game.Tests.EndToEnd;
 
 /// <summary>
 /// The keyboard's place in the real window: each kind of island window opened as a player does and worked
-/// with Tab, the pickers and the review over the window they came from, and the settings' language list.
+/// with Tab, the dandelion picker over the preparation, and the settings' language list.
 /// The control picked out wears the lantern-yellow ring; a window over another hides it where its panel is.
 /// </summary>
 [Collection(IslandXvfbCollection.Name)]
@@ -13,7 +13,6 @@ public sealed class FocusScreenshotTests(XvfbSession display)
     // Window pixels from the bottom-left: the 1920×1080 canvas drawn at two thirds.
     private const string SettingsButton = "1143 661";
     private const string MoreLanguages = "582 113";
-    private const string TutorialReview = "790 433";
     private const string DandelionSlot = "353 387";
     private static readonly string PortalMiddle = IslandWindow.At(IslandWindow.PortalMiddle);
 
@@ -25,7 +24,6 @@ public sealed class FocusScreenshotTests(XvfbSession display)
         ("focus-light-speed", false, Tap(450, PortalMiddle), null),
         ("focus-preparation", true, Tap(450, PortalMiddle) + Key(530, "Tab"), null),
         ("stack-dandelion-picker", true, Tap(450, PortalMiddle) + Tap(530, DandelionSlot), null),
-        ("stack-tutorial-review", true, Tap(450, SettingsButton) + Tap(530, TutorialReview), null),
     ];
 
     [Fact]
