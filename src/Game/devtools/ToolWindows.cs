@@ -9,5 +9,5 @@ namespace Orvanta;
 /// </summary>
 public static class ToolWindows
 {
-    public static bool TakeInput => DeveloperConsole.Instance is { active: true } console && console.Exists() || GmTool.IsOpen;
+    public static bool TakeInput => DeveloperConsole.Instance is { active: true } console && console.Exists() || GmTool.AnyOpen;
 }

@@ -22,6 +22,7 @@ public partial class TutorialTrigger : Component
     public Image? indicatorCircle;
     public Image? indicatorFinger;
     public ForceControlMode forcingControl;
+    private List<UIWindow> windowsAtForce = [];
     public RectTransform? forceUITarget;
     public Collider2D? forceWorldspaceTarget;
     public Action? forceInvokeAction;
@@ -80,6 +81,7 @@ public partial class TutorialTrigger : Component
     public void ForceControl(Collider2D collider, Action action)
     {
         GlobalManager.Instance?.BlockInput();
+        windowsAtForce = [.. UIWindow.allWindowInstances];
         forceWorldspaceTarget = collider;
         var (w, h) = ScreenSizeOf(collider.bounds);
         ScaleRing(w, h, Vector2.One);
@@ -94,6 +96,7 @@ public partial class TutorialTrigger : Component
     public void ForceUIControl(RectTransform element, Action action, Vector2 scaleFactor)
     {
         GlobalManager.Instance?.BlockInput();
+        windowsAtForce = [.. UIWindow.allWindowInstances];
         forceUITarget = element;
         ScreenCorners(element);
         ScaleRing(corners[3].X - corners[0].X, corners[1].Y - corners[0].Y, scaleFactor);
@@ -116,10 +119,15 @@ public partial class TutorialTrigger : Component
 
     private bool TargetIsLive() => forcingControl switch
     {
-        ForceControlMode.UI => forceUITarget is { IsDestroyed: false } ui && ui.gameObject.activeInHierarchy,
-        ForceControlMode.Worldspace => forceWorldspaceTarget is { IsDestroyed: false } c && c.isActiveAndEnabled,
+        ForceControlMode.UI => forceUITarget is { IsDestroyed: false } ui && ui.gameObject.activeInHierarchy && !CoveredByLaterWindow(ui.transform),
+        ForceControlMode.Worldspace => forceWorldspaceTarget is { IsDestroyed: false } c && c.isActiveAndEnabled && !CoveredByLaterWindow(null),
         _ => false,
     };
+
+    // A window opened after the tap was asked for (the testers' panel can open one) lies over the target, and
+    // the held input would leave the player no way out of it.
+    private bool CoveredByLaterWindow(Transform? target) =>
+        UIWindow.allWindowInstances.Any(w => !windowsAtForce.Contains(w) && w.open && (target is null || !target.IsChildOf(w.transform)));
 
     // The ring is drawn over the windows on its own overlay canvas, so every target is measured in screen pixels.
     private void ScaleRing(float width, float height, Vector2 scaleFactor)
