@@ -147,8 +147,10 @@ public static class IslandHudFactory
     {
         var glow = UiBuild.Image("Hint Glow", parent, art?.LoadSprite("Hint_Glow"), new Vector2(0, 180), new Vector2(1100, 360));
         glow.raycastTarget = false;
+        var player = glow.gameObject.AddComponent<HintEffectPlayer>();
+        player.sRenderer = glow;
         glow.gameObject.SetActive(false);
-        main.hintEffect = glow;
+        main.hintEffect = player;
         var title = UiBuild.Label("Memory Unlock Title", parent, new Vector2(0, 230), new Vector2(1200, 80), BannerTitleSize, CounterText);
         UiBuild.Localize(title, "Island_MemoryGoal");
         var content = UiBuild.Label("Memory Unlock Content", parent, new Vector2(0, 150), new Vector2(1200, 70), BannerTextSize, Color.white);
