@@ -416,7 +416,8 @@ public static class MainScene
         main.gainItemWindow = WindowFactory.CreateGainItemWindow(canvas.transform);
         main.downloadWindow = gm?.downloadWindow;
         main.cvWindow = IslandHudFactory.BuildVoiceNotice(main, canvas.transform);
-        main.notifications = WindowFactory.CreateNotifications(canvas.transform);
+        // The achievement toast comes in on the right, below the island's buttons rather than over them.
+        main.notifications = WindowFactory.CreateNotifications(canvas.transform, achievementTop: -(IslandHudFactory.ButtonsBottom + 20));
 
         var cloud = new GameObject("Cloud Save").AddComponent<CloudSaveManager>();
         cloud.confirmation = gm?.confirmation;

@@ -16,7 +16,8 @@ public static class SocialIsland
     public static readonly Vector2 RockStoragePlace = new(-6.6f, -5.6f);
     private const float PlaceScale = 1f;
     private static readonly Vector2 TapSize = new(2.0f, 2.0f);
-    private static readonly Vector2 DotOffset = new(70, 22);
+    /// <summary>On the button's top right corner, clear of its label.</summary>
+    private static readonly Vector2 DotOffset = IslandHudFactory.ButtonSize / 2 - new Vector2(8, 8);
 
     public static void Build(IslandBuild island)
     {

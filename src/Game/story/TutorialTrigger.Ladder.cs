@@ -46,8 +46,12 @@ public partial class TutorialTrigger
         main.rockStorage?.controller?.RequireTutorial();
         main.tradeSquare?.controller?.RequireTutorial();
         Ilvy?.RequireTutorial();
-        AccelerometerControl.Instance?.ResumeControl();
-        ZoomControl.Instance?.ResumeControl();
+        // Lesson 001 holds the view on the plots: resuming here would undo the pause above in the same call.
+        if (!inLesson001)
+        {
+            AccelerometerControl.Instance?.ResumeControl();
+            ZoomControl.Instance?.ResumeControl();
+        }
         (main.memoryTree as MemoryTree)?.RequireTutorial();
     }
 

@@ -22,6 +22,8 @@ public sealed class IslandMotionScreenshotTests(XvfbSession display)
         var shots = new List<IslandShots.Shot>
         {
             new("motion-growth", "", 300),
+            // A touch on the empty sky first: the heads-up display hides after a while without one.
+            new("hud-counter", "frame 290 mouse 760 690 down\nframe 292 mouse 760 690 up", 300),
             new("motion-harvest", $"frame 250 mouse {soil} down\nframe 252 mouse {soil} up", 251),
         };
         // Brought home at light speed: the portal, its return button, the question's yes; shot the frame after.
@@ -41,6 +43,10 @@ public sealed class IslandMotionScreenshotTests(XvfbSession display)
         var harvest = results["motion-harvest"].png;
         var (ax, ay) = IslandWindow.Pixel(IslandWindow.AnimalFoot);
         Assert.True(harvest.Region(ax - 18, ay - 60, 35, 50).Count(White) > 35 * 50 / 3, "no companion animal on the meadow");
+
+        // The largest amount the save holds reads whole: its last digits stand where a shorter counter ended.
+        var counter = results["hud-counter"].png;
+        Assert.True(counter.Region(262, 30, 60, 45).Count(p => p.R > 200 && p.G > 160 && p.B < 160) > 40, "the counter's last digits are missing");
 
         // Coming home, the portal flashes: bright sparks around its ring, where the island at rest shows few.
         var (px, py) = IslandWindow.Pixel(new Vector2(MainScene.PortalPoint.X, MainScene.PortalPoint.Y + MainScene.PortalRingCentre.Y));
@@ -83,6 +89,7 @@ public sealed class IslandMotionScreenshotTests(XvfbSession display)
             // The first three plots at their first, second and third steps; the others wait for more memories.
             double[] minutesAgo = shot == "motion-growth" ? [2, 100, 600, 0, 0] : [600, 600, 600, 600, 600];
             for (int i = 0; i < save.currentDandelions.Count; i++) save.currentDandelions[i].lastHarvestTime = now.AddMinutes(-minutesAgo[i]);
+            if (shot == "hud-counter") save.ownDandelion = int.MaxValue;
             if (shot == "motion-teleport")
             {
                 // Two hours from home, and dandelions enough to come back at once.
