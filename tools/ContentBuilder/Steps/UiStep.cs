@@ -194,10 +194,11 @@ public sealed class UiStep : IBuildStep
     // The story's highlight: a glowing ring that leaves the target it surrounds visible.
     private static void TutorialRing(SKCanvas c, Palette p)
     {
-        using (var glow = Picture.Stroke(p["lantern"].WithAlpha(90), 9f)) c.DrawCircle(50, 50, 44, glow);
-        using (var ring = Picture.Stroke(p["lantern"], 3.5f)) c.DrawCircle(50, 50, 44, ring);
+        // A thin band: the ring grows to go round whole cards and buttons, and its band grows with it.
+        using (var glow = Picture.Stroke(p["lantern"].WithAlpha(90), 4.5f)) c.DrawCircle(50, 50, 46, glow);
+        using (var ring = Picture.Stroke(p["lantern"], 2.5f)) c.DrawCircle(50, 50, 45.5f, ring);
         using var inner = Picture.Stroke(p["white"].WithAlpha(200), 1.2f);
-        c.DrawCircle(50, 50, 41, inner);
+        c.DrawCircle(50, 50, 43, inner);
     }
 
     // A pointing hand drawn pointing up, its fingertip at the top edge.
