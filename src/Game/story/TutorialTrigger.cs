@@ -24,6 +24,8 @@ public partial class TutorialTrigger : Component
     public ForceControlMode forcingControl;
     public RectTransform? forceUITarget;
     public Collider2D? forceWorldspaceTarget;
+    /// <summary>When this island came up: a travel begun before it was begun before a quit or a scene change.</summary>
+    private DateTime islandSince = DateTime.MaxValue;
     public Action? forceInvokeAction;
     public Vector3 fingerOffset;
     /// <summary>The finger's animation: "PointUp" above the world's middle line, "PointDown" below it.</summary>
@@ -38,6 +40,7 @@ public partial class TutorialTrigger : Component
 
     protected override void Start()
     {
+        islandSince = TimeManager.NowUTC();
         forcingControl = ForceControlMode.None;
         if (indicatorFinger != null) fingerOffset = indicatorFinger.transform.localPosition;
     }
