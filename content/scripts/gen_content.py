@@ -838,7 +838,7 @@ def ui_texts():
         ("FirstVisit_Log", "First visit to {0}!"), ("FriendVisitLog", "{0} came along"),
         ("FriendExtendLog", "{0} stayed a little longer"), ("Souvenirs_Log", "{0}"),
         ("Dandelion_Log", "{0} dandelions"), ("EarnHomeMemory_Log", "A memory came home by itself: {0}."),
-        ("CompletePuzzle_Log", "Finished the puzzle of memory {0}: {1}."), ("Put_In_RockStorage", "Stored in the rock storage"),
+        ("CompletePuzzle_Log", "Finished the puzzle of memory {0}: {1}."), ("Put_In_RockStorage", "Stored in the rock storage."),
         ("ReceiveDandelion", "Dandelions"),
         # gains
         ("Souvenir", "Souvenir"), ("Crystal", "Crystal"), ("Equipment", "Equipment"), ("PowerUp", "Power-up"),
@@ -861,7 +861,7 @@ def ui_texts():
         ("Dark_Memory", "Dark memory"), ("Earth_Memory", "Earth memory"), ("Unknown_Memory", "An unknown memory"),
         ("UnlockedMemory", "The shadow is gone! {0} memories can be found now."),
         ("Dispel", "Dispel"), ("Dispel_Hint", "Hidden behind the shadow of {0} {1}."),
-        ("Collect_Hint", "Bring this seed home from a travel."),
+        ("Collect_Hint", "This seed comes home once {0} memories are collected."),
         ("Collect_All_Hint", "Collect every other memory first."),
         ("MemoryUnlockUntilLeft", "{0} more memories to go."), ("HintsTo55", "Something waits at 55 memories."),
         ("SavedPhotoSuccessfully", "The picture was saved."), ("SavedPhotoFailed", "The picture could not be saved."),

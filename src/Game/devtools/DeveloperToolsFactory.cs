@@ -41,8 +41,10 @@ public static class DeveloperToolsFactory
         console.enableDebugMode = enableDebugMode;
         console.keyToToggle = ConsoleKey;
         var art = Art.Draw();
-        BuildGmTool(root.transform, art);
+        var gm = BuildGmTool(root.transform, art);
         BuildConsole(console, root.transform, art);
+        // The panels lie over the dialog box: a line must not go on, unseen, under a tap meant for them.
+        DialogInput.tapsTaken = () => gm is { IsDestroyed: false, IsOpen: true } || console is { IsDestroyed: false, active: true };
         return console;
     }
 
@@ -72,7 +74,7 @@ public static class DeveloperToolsFactory
         console.textInput = Field("Input", panel.transform, art, new Vector2(20, -(ConsoleSize.Y - RowHeight - 16)), ConsoleSize.X - 40, null);
     }
 
-    private static void BuildGmTool(Transform root, Art art)
+    private static GmTool BuildGmTool(Transform root, Art art)
     {
         var canvas = UIObject.Create("GM Canvas", root).AddComponent<Canvas>();
         canvas.sortingOrder = 1900;
@@ -111,6 +113,7 @@ public static class DeveloperToolsFactory
 
         gm.message = UiBuild.Label("Message", panel.transform, new Vector2(40, -rows.Bottom - 20), new Vector2(GmSize.X - 80, RowHeight), FontSize,
             Caption, TextAnchor.MiddleLeft, TopLeft, TopLeft);
+        return gm;
     }
 
     /// <summary>Lays the panel's rows out from the top: a caption, then boxes and buttons left to right.</summary>

@@ -62,6 +62,7 @@ public static class MemoryPuzzleTestScene
             }
             puzzle.SetWithMemory(Memory, mode == LoseName ? 3f : 0f, 0, 0, false);
             puzzle.OpenWindow();
+            StartRoutine(ReopenWhenClosed(puzzle));
             if (mode == Name) yield break;
             yield return new WaitForSeconds(1f);
             puzzle.StartGame();
@@ -76,6 +77,19 @@ public static class MemoryPuzzleTestScene
                 yield return new WaitForSeconds(0.2f);
                 puzzle.SelectSecond(puzzle.puzzlePieces.First(p => p.currentPosition == tile.supposedPosition));
                 yield return new WaitForSeconds(0.2f);
+            }
+        }
+
+        // There is no hub beneath the window here: once a game is over and the window gone, its info panel
+        // comes back, as the hub's puzzle page would show it, instead of an empty sky.
+        private static IEnumerator ReopenWhenClosed(MemoryPuzzleWindow puzzle)
+        {
+            while (true)
+            {
+                yield return new WaitUntil(() => !puzzle.open && !puzzle.gameObject.activeSelf);
+                yield return new WaitForSeconds(0.5f);
+                if (puzzle.SetWithMemory(Memory, 0f, 0, 0, false)) puzzle.OpenWindow();
+                yield return new WaitUntil(() => puzzle.open);
             }
         }
 

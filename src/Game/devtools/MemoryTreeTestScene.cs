@@ -29,7 +29,8 @@ public static class MemoryTreeTestScene
             gm.LoadScene(MemoryTree.SceneName, _ => { }, () => { });
         }
 
-        // Every fourth memory of each kind, the first few new, a key and its crystals, the tree lessons done.
+        // Every few memories of each kind (none the memory count has not earned yet), the first few new, a key
+        // and its crystals, the tree lessons done.
         private static void Sample(GameSave save)
         {
             if (save.TotalMemoryCount > 12) return;
@@ -38,6 +39,7 @@ public static class MemoryTreeTestScene
                 var rows = MemoryData.GetMemoryDataByType(kind);
                 for (int i = 0; i < rows.Count; i += kind == MemoryData.Type.Earth ? 5 : 3)
                 {
+                    if (!rows[i].UnlockedFromRequirement()) continue;
                     save.AddToMemoryList(rows[i].memoryID);
                     save.FindMemory(rows[i].memoryID).newTag = i < 6;
                 }

@@ -244,7 +244,17 @@ public partial class MainUI
         var pattern = LocalizationManager.Instance is { } lm
             ? lm.GetValue(TimeTextPieces)
             : "{0:00}Hour {1:00}Minute {2:00}Second";
-        return SafeFormat(pattern, Math.Max(0, (int)Math.Floor(left.TotalHours)), Math.Max(0, left.Minutes), Math.Max(0, left.Seconds));
+        return SingleSpaced(SafeFormat(pattern, Math.Max(0, (int)Math.Floor(left.TotalHours)), Math.Max(0, left.Minutes), Math.Max(0, left.Seconds)));
+    }
+
+    /// <summary>
+    /// Runs of blanks made one: the unit words carry blanks on both sides for the texts that join them bare,
+    /// so the texts that also put a blank before each number would show two.
+    /// </summary>
+    internal static string SingleSpaced(string text)
+    {
+        while (text.Contains("  ", StringComparison.Ordinal)) text = text.Replace("  ", " ", StringComparison.Ordinal);
+        return text;
     }
 
     // Keys and placeholders in turn; a placeholder is no key, so it passes through as itself.

@@ -59,7 +59,7 @@ public class TravelLog(string keyForLog, string planetID, DateTime timeCreated)
         if (span.Days > 0) text.Append(span.Days).Append(L("Day"));
         if (span.Hours > 0) text.Append(span.Hours).Append(L("Hour"));
         if (span.Minutes > 0) text.Append(span.Minutes).Append(L("Minute"));
-        return text.Length == 0 ? L("Recent") : text + " " + L("Ago");
+        return text.Length == 0 ? L("Recent") : MainUI.SingleSpaced(text + " " + L("Ago"));
     }
 
     public override string ToString() =>

@@ -42,6 +42,8 @@ public class AchievementBlock : Component
         for (var i = 0; i < stageImages.Length; i++)
             if (stageImages[i] is { } mark) mark.sprite = i < passed ? stageCleared : stageBlank;
         var stages = achievementData.Stages;
+        // A finished row has no next reward: the four cleared marks and its closing words say it is done.
+        nextRewardAmount?.gameObject.SetActive(passed < 4);
         if (passed < 4)
         {
             var stage = stages[passed];

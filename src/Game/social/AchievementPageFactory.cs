@@ -48,9 +48,10 @@ public static class AchievementPageFactory
             mark.sprite = blank;
             block.stageImages[i] = mark;
         }
-        SocialUi.Icon("Dandelion", t, new Vector2(260, 0), new Vector2(72, 72)).sprite = dandelion;
         block.nextRewardAmount = WindowFactory.Label("Reward", t, new Vector2(350, 0), new Vector2(110, 60), SocialUi.BodySize, WindowArt.Title);
         block.nextRewardAmount.alignment = TextAnchor.MiddleLeft;
+        // Under the amount, so a finished row hides both.
+        SocialUi.Icon("Dandelion", block.nextRewardAmount.transform, new Vector2(-90, 0), new Vector2(72, 72)).sprite = dandelion;
         var face = WindowFactory.Panel("Claim", t, new Vector2(555, 0), new Vector2(220, 84), WindowArt.Yes, 42);
         block.rewardButton = UiBuild.Button<Button>(face);
         UiBuild.Localize(WindowFactory.Label("Label", face.transform, Vector2.Zero, new Vector2(200, 70), SocialUi.BodySize, WindowArt.YesText), "Achievement_Claim");

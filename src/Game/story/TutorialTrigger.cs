@@ -22,6 +22,7 @@ public partial class TutorialTrigger : Component
     public Image? indicatorCircle;
     public Image? indicatorFinger;
     public ForceControlMode forcingControl;
+    private List<UIWindow> windowsAtForce = [];
     public RectTransform? forceUITarget;
     public Collider2D? forceWorldspaceTarget;
     /// <summary>When this island came up: a travel begun before it was begun before a quit or a scene change.</summary>
@@ -77,6 +78,7 @@ public partial class TutorialTrigger : Component
     public void ForceControl(Collider2D collider, Action action)
     {
         GlobalManager.Instance?.BlockInput();
+        windowsAtForce = [.. UIWindow.allWindowInstances];
         forceWorldspaceTarget = collider;
         var (w, h) = ScreenSizeOf(collider.bounds);
         ScaleRing(w, h, Vector2.One);
@@ -91,6 +93,7 @@ public partial class TutorialTrigger : Component
     public void ForceUIControl(RectTransform element, Action action, Vector2 scaleFactor)
     {
         GlobalManager.Instance?.BlockInput();
+        windowsAtForce = [.. UIWindow.allWindowInstances];
         forceUITarget = element;
         ScreenCorners(element);
         ScaleRing(corners[3].X - corners[0].X, corners[1].Y - corners[0].Y, scaleFactor);
@@ -113,8 +116,8 @@ public partial class TutorialTrigger : Component
 
     private bool TargetIsLive() => forcingControl switch
     {
-        ForceControlMode.UI => forceUITarget is { IsDestroyed: false } ui && ui.gameObject.activeInHierarchy,
-        ForceControlMode.Worldspace => forceWorldspaceTarget is { IsDestroyed: false } c && c.isActiveAndEnabled,
+        ForceControlMode.UI => forceUITarget is { IsDestroyed: false } ui && ui.gameObject.activeInHierarchy && !CoveredByLaterWindow(ui.transform),
+        ForceControlMode.Worldspace => forceWorldspaceTarget is { IsDestroyed: false } c && c.isActiveAndEnabled && !CoveredByLaterWindow(null),
         _ => false,
     };
 
@@ -123,6 +126,11 @@ public partial class TutorialTrigger : Component
     /// <summary>Screen pixels kept between the target and the ring's band, the finger's tip and the screen's edges.</summary>
     public const float IndicatorMargin = 10f;
     private Vector2 targetScreenSize;
+
+    // A window opened after the tap was asked for (the testers' panel can open one) lies over the target, and
+    // the held input would leave the player no way out of it.
+    private bool CoveredByLaterWindow(Transform? target) =>
+        UIWindow.allWindowInstances.Any(w => !windowsAtForce.Contains(w) && w.open && (target is null || !target.IsChildOf(w.transform)));
 
     // The ring is drawn over the windows on its own overlay canvas, so every target is measured in screen pixels.
     // It is an ellipse through points beyond the target's corners, so its band never crosses what it rings.

@@ -26,6 +26,8 @@ public sealed class GmTool : Component
 
     private static GameSave? Save => GameSave.currentSave;
 
+    public bool IsOpen => canvasGroup is { alpha: > 0f };
+
     // ---- text boxes ----
 
     public void OnUpdateDandelionCount(string value) => dandelionCount = value;
@@ -80,6 +82,7 @@ public sealed class GmTool : Component
         }
         Save?.AddDandelion(n, true);
         MainUI.onUpdateDandelion?.Invoke();
+        RefreshOpenWindows();
     }
 
     public void RemoveDandelion()
@@ -91,6 +94,7 @@ public sealed class GmTool : Component
         }
         Save?.RemoveDandelion(n);
         MainUI.onUpdateDandelion?.Invoke();
+        RefreshOpenWindows();
     }
 
     // ---- memories ----
@@ -114,6 +118,7 @@ public sealed class GmTool : Component
         }
         save.AddToMemoryList(id);
         var record = save.FindMemory(id);
+        RefreshOpenWindows();
         ShowMessage("AddMemory: ID" + record.id + " is new " + (record.newTag ? "True" : "False"));
     }
 
@@ -133,6 +138,7 @@ public sealed class GmTool : Component
             save.AddToMemoryList(id);
             added++;
         }
+        RefreshOpenWindows();
         ShowMessage("Successfully added " + added + " memories");
     }
 
@@ -174,6 +180,7 @@ public sealed class GmTool : Component
             return;
         }
         Save?.AddToSouvenirList(new Souvenir(sov, n));
+        RefreshOpenWindows();
         ShowMessage("'" + row.name + "' x " + n + " is added");
     }
 
@@ -197,13 +204,21 @@ public sealed class GmTool : Component
             return;
         }
         var id = itemID ?? "";
+        // A row-less record in the save would show as a blank entry everywhere items are listed.
+        if (!ItemData.itemList.ContainsKey(id))
+        {
+            ShowMessage("No such Item ID");
+            return;
+        }
         var record = AddItemWithCount(id, n);
+        RefreshOpenWindows();
         ShowMessage("AddItem: Item-" + id + " now amount is " + record.amount);
     }
 
     public void AddAllItem()
     {
         foreach (var id in ItemData.itemList.Keys.ToList()) AddItemWithCount(id, 1);
+        RefreshOpenWindows();
         ShowMessage("All Item Unlocked");
     }
 
@@ -227,6 +242,8 @@ public sealed class GmTool : Component
         if (!FriendData.friendList.ContainsKey(id))
         {
             Log.Error("ID: " + id + " Not Found for friend data");
+            // The panel's line would otherwise still show the answer to an earlier press.
+            ShowMessage("ID: " + id + " Not Found for friend data");
             return;
         }
         Save?.FriendVisit(new Friend(id, TimeManager.NowUTC()));
@@ -239,9 +256,31 @@ public sealed class GmTool : Component
         if (ReferenceEquals(friend, Friend.Empty))
         {
             Log.Error("ID: " + id + " Not Found for friend data visiting");
+            ShowMessage("ID: " + id + " Not Found for friend data visiting");
             return;
         }
         friend.visitTime = TimeManager.NowUTC().AddHours(-12);
+    }
+
+    /// <summary>Windows open under the panel show what it just granted.</summary>
+    private static void RefreshOpenWindows()
+    {
+        foreach (var window in UIWindow.allWindowInstances.Where(w => w.open).Distinct().ToList())
+        {
+            switch (window)
+            {
+                case RockStorage rock: rock.LoadData(); break;
+                case TradeSquare square: square.LoadData(); break;
+                case AchievementPage achievements:
+                    achievements.UpdateAchievementViews();
+                    achievements.ShowDotIfYes();
+                    break;
+                case PreparationWindow preparation: preparation.UpdateView(); break;
+                case ChooseCrystalWindow crystals: crystals.UpdateView(); break;
+                case ChooseEquipmentWindow equipment: equipment.UpdateView(); break;
+                case ChooseDandelionWindow dandelions: dandelions.UpdateView(); break;
+            }
+        }
     }
 
     // ---- the story ----

@@ -197,6 +197,6 @@ public class LightSpeedWindow : UIWindow
         var pattern = LocalizationManager.Instance is { } lm
             ? lm.GetValue(WaitingPieces)
             : string.Concat(WaitingPieces);
-        return MainUI.SafeFormat(pattern, Math.Max(0f, (float)Math.Floor(left.TotalHours)), Math.Max(0, left.Minutes), Math.Max(0, left.Seconds));
+        return MainUI.SingleSpaced(MainUI.SafeFormat(pattern, Math.Max(0f, (float)Math.Floor(left.TotalHours)), Math.Max(0, left.Minutes), Math.Max(0, left.Seconds)));
     }
 }

@@ -38,7 +38,7 @@ public class CrystalChoice : Component
 
     public void SetSelected(bool selected)
     {
-        if (crystalButton?.image is { } face) face.sprite = selected ? pressedSprite : normalSprite;
+        SocialUi.ShowSelected(crystalButton, normalSprite, pressedSprite, selected);
     }
 
     internal static string Localized(string key) => LocalizationManager.Instance?.GetValue(key) ?? key;

@@ -31,7 +31,8 @@ public class EquipmentChoice : Component
         equipmentButton.onClick.AddListener(action);
     }
 
-    public void SetSelected(bool selected) => Show(selected ? pressedSprite : normalSprite);
+    // The rock storage's cards carry no sprites: they light their own face instead.
+    public void SetSelected(bool selected) => SocialUi.ShowSelected(equipmentButton, normalSprite, pressedSprite, selected);
 
     public void SetSubSelected() => Show(subPressedSprite);
 

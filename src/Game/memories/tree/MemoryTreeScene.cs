@@ -99,10 +99,12 @@ public class MemoryTreeScene : Component
     {
         GlideHighlighter();
         var gm = GlobalManager.Instance;
-        if (gm is { blockInput: true } || !Input.GetKeyDown(KeyCode.Escape)) return;
+        if (gm is { blockInput: true }) return;
         if (originalGridUI?.photoUI is { } photo && photo.gameObject.activeSelf) return;
         if (DialogControl.IsPlaying || UIWindow.allWindowInstances.Count > 0) return;
-        OnBackClicked();
+        if (Input.GetKeyDown(KeyCode.RightArrow)) originalGridUI?.memoryScrollPages?.TurnPage(1);
+        if (Input.GetKeyDown(KeyCode.LeftArrow)) originalGridUI?.memoryScrollPages?.TurnPage(-1);
+        if (Input.GetKeyDown(KeyCode.Escape)) OnBackClicked();
     }
 
     private void GlideHighlighter()

@@ -6,15 +6,17 @@ using Engine.UI;
 namespace Orvanta;
 
 /// <summary>
-/// The album's horizontal pager: free drag with friction glide and elastic edges, and a glide to a
-/// chosen page. The grid's cells decide how many columns and rows make one page.
+/// The album's horizontal pager: free drag with elastic edges that settles on a whole page when
+/// released, and a glide to a chosen page. The grid's cells decide how many columns and rows make one page.
 /// </summary>
-public class ScrollPages : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class ScrollPages : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public const float MaxFling = 80f;
     public const float GlideSnap = 10f;
     public const float GlideShare = 0.6f;
     public const int FlingSamples = 3;
+    /// <summary>A release at least this fast (units a frame) turns the page even when it would coast back.</summary>
+    public const float FlickSpeed = 25f;
     public static readonly Color PlainDotColor = new(0, 1, 0, 1);
 
     public PageDotsScrolling? refPageDots;
@@ -38,6 +40,8 @@ public class ScrollPages : Component, IBeginDragHandler, IDragHandler, IEndDragH
     public Queue<float> deltaX = new();
 
     private bool edgesDirty;
+    // The page under the content when the drag began: a flick turns from it.
+    private int dragStartPage;
 
     public float PageWidth => allItemsGrid is { } g ? (g.cellSize.X + g.spacing.X) * columnEachPage : 0f;
     public int Column => columnEachPage;
@@ -160,7 +164,7 @@ public class ScrollPages : Component, IBeginDragHandler, IDragHandler, IEndDragH
         if (pageLerp)
         {
             velocity = 0f;
-            float target = TotalPages == targetLerpIndex + 1 ? minEdge : -PageWidth * targetLerpIndex;
+            float target = PagePosition(targetLerpIndex);
             position = Vector2.Lerp(position, new Vector2(target, 0), GlideShare);
             if (Vector2.Distance(position, new Vector2(target, 0)) < GlideSnap)
             {
@@ -232,6 +236,7 @@ public class ScrollPages : Component, IBeginDragHandler, IDragHandler, IEndDragH
     {
         lastPosition = eventData.position;
         deltaX.Clear();
+        dragStartPage = NearestPage(scrollingTransform?.anchoredPosition.X ?? 0f);
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -253,9 +258,43 @@ public class ScrollPages : Component, IBeginDragHandler, IDragHandler, IEndDragH
         while (deltaX.Count > FlingSamples) deltaX.Dequeue();
     }
 
+    // The release coasts on, then settles on the page it comes nearest to, so no page is left half shown.
     public void OnEndDrag(PointerEventData eventData)
     {
         velocity = FlingVelocity(deltaX);
         deltaX.Clear();
+        if (scrollingTransform is not { } content || TotalPages == 0) return;
+        float friction = Math.Clamp(glideFriction, 0.01f, 1f);
+        float coast = velocity * (1f - friction) / friction;
+        int page = NearestPage(content.anchoredPosition.X + coast);
+        if (page == dragStartPage && MathF.Abs(velocity) >= FlickSpeed) page -= Math.Sign(velocity);
+        SnapTo(page);
+    }
+
+    /// <summary>The wheel turns one page: down or right for the next, up or left for the previous.</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        var d = eventData.scrollDelta;
+        float step = MathF.Abs(d.Y) >= MathF.Abs(d.X) ? -d.Y : d.X;
+        if (step != 0f) TurnPage(Math.Sign(step));
+    }
+
+    /// <summary>Glides one page on from the page shown (the arrow keys and the wheel).</summary>
+    public void TurnPage(int direction) => SnapTo(NearestPage(scrollingTransform?.anchoredPosition.X ?? 0f) + direction);
+
+    private void SnapTo(int page)
+    {
+        targetLerpIndex = Math.Clamp(page, 0, Math.Max(0, TotalPages - 1));
+        pageLerp = true;
+    }
+
+    private float PagePosition(int page) => TotalPages == page + 1 ? minEdge : -PageWidth * page;
+
+    private int NearestPage(float x)
+    {
+        int best = 0;
+        for (int page = 1; page < TotalPages; page++)
+            if (MathF.Abs(PagePosition(page) - x) < MathF.Abs(PagePosition(best) - x)) best = page;
+        return best;
     }
 }

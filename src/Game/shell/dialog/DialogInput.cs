@@ -3,11 +3,15 @@ using Engine;
 /// <summary>The box's tap input: a click, a touch or the confirm keys go on with the line.</summary>
 public sealed class DialogInput : Component
 {
+    /// <summary>True while a panel drawn over the box takes the taps (the developers' tools): they are not the box's.</summary>
+    public static Func<bool>? tapsTaken;
+
     public DialogWriter? writer;
 
     protected override void Update()
     {
         if (writer == null || !writer.IsBusy) return;
+        if (tapsTaken?.Invoke() == true) return;
         if (Tapped()) writer.OnNextLineEvent();
     }
 

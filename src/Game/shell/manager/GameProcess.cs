@@ -109,6 +109,7 @@ public static class GameProcess
         Orvanta.MemoryTree.touchMovedCamera = null;
         Orvanta.MemoryTree.onForce016 = Orvanta.MemoryTree.onForce037 = null;
         GmTool.playPuzzle = null;
+        DialogInput.tapsTaken = null;
         LoginBonusWindow.onShowDataError = null;
         LoginBonusWindow.onShowLoginBonusDot = null;
         LoginBonusWindow.current = null;

@@ -308,7 +308,7 @@ public partial class FriendWindow : UIWindow
         var minutes = Math.Max(0, span.Minutes);
         var seconds = Math.Max(0, span.Seconds);
         string Two(long n) => " " + n.ToString("00", CultureInfo.InvariantCulture);
-        return Two(hours) + L("Hour") + Two(minutes) + L("Minute") + Two(seconds) + L("Second");
+        return MainUI.SingleSpaced(Two(hours) + L("Hour") + Two(minutes) + L("Minute") + Two(seconds) + L("Second"));
     }
 
     public void UpdateBonusText()

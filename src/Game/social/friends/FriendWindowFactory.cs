@@ -37,25 +37,27 @@ public static class FriendWindowFactory
     private static readonly Color BarFill = new(0.99f, 0.66f, 0.8f, 1f);
     private static readonly Color Inactive = new(0.82f, 0.83f, 0.95f, 1f);
 
-    public static FriendWindow Create(Transform parent)
+    /// <param name="art">the shipped "main" archive; without it the shell's loaded one (the island builds
+    /// before the shell has loaded its archives, so it passes its own)</param>
+    public static FriendWindow Create(Transform parent, AssetArchive? art = null)
     {
+        var main = art ?? GlobalManager.Instance?.mainBundle;
         var (root, frame) = WindowFactory.WindowRoot("Friend Window", parent, FrameSize);
         root.SetActive(false);
         var w = root.AddComponent<FriendWindow>();
         WindowFactory.Wire(w, root, frame, UIWindow.InOutAnimation.ScaleFromEdges, fade: true, outsideCloses: false);
         w.onBackPressedCloseWindow = true;
-        Art(w);
-        BuildFriend(w, frame);
+        Art(w, main);
+        BuildFriend(w, frame, main);
         BuildSouvenirs(w, frame);
         BuildReturns(w, frame);
-        BuildBar(w, frame);
+        BuildBar(w, frame, main);
         BuildButtons(w, frame);
         return w;
     }
 
-    private static void Art(FriendWindow w)
+    private static void Art(FriendWindow w, AssetArchive? main)
     {
-        var main = GlobalManager.Instance?.mainBundle;
         w.dandelionSprite = main?.LoadSprite("Icon_Dandelion") ?? WindowArt.Get("dandelionSprite", () => WindowArt.Dandelion());
         w.unknownReturn = main?.LoadSprite("UnknownReturn") ?? WindowArt.Get("unknownReturn", () => WindowArt.Orb(new Color(0.4f, 0.38f, 0.7f), new Color(0.25f, 0.24f, 0.5f)));
         w.selectedSprite = WindowArt.Get("friendSelected", () => WindowArt.Frame(WindowArt.Title, thickness: 12));
@@ -68,7 +70,7 @@ public static class FriendWindowFactory
         w.inactiveColor = Inactive;
     }
 
-    private static void BuildFriend(FriendWindow w, Transform frame)
+    private static void BuildFriend(FriendWindow w, Transform frame, AssetArchive? main)
     {
         w.nameText = WindowFactory.Label("Name", frame, NamePosition, new Vector2(620, 84), WindowFactory.TitleSize, WindowArt.Title);
         var stage = WindowFactory.Panel("Stage", frame, PicturePosition, PictureSize, Stage, PictureSize.X / 2);
@@ -82,7 +84,7 @@ public static class FriendWindowFactory
         w.friendSkeletonView = picture.gameObject.AddComponent<FrameSkeletonView>();
         w.friendSkeletonView.animation = w.friendSkeleton;
         w.friendSkeletonView.image = picture;
-        w.heartEmitter = Hearts(stage.transform);
+        w.heartEmitter = Hearts(stage.transform, main);
 
         // The speech bubble: shown while the friend has something new to say.
         var bubble = WindowFactory.Panel("Speak Bubble", frame, PicturePosition + new Vector2(190, 190), new Vector2(120, 96), WindowArt.Body, 40);
@@ -98,10 +100,10 @@ public static class FriendWindowFactory
         w.bonusText = WindowFactory.Label("Bonus", frame, BonusPosition, InfoSize, WindowFactory.SmallSize, WindowArt.Title);
     }
 
-    private static HeartBurst Hearts(Transform parent)
+    private static HeartBurst Hearts(Transform parent, AssetArchive? main)
     {
         var burst = UiBuild.Rect("Hearts", parent, new Vector2(0, 60), Vector2.Zero).AddComponent<HeartBurst>();
-        var sprite = GlobalManager.Instance?.mainBundle?.LoadSprite("Heart")
+        var sprite = main?.LoadSprite("Heart")
             ?? WindowArt.Get("heart", () => WindowArt.Orb(WindowArt.Fill, new Color(0.95f, 0.45f, 0.65f)));
         burst.hearts = [.. Enumerable.Range(0, 5).Select(i =>
         {
@@ -162,7 +164,7 @@ public static class FriendWindowFactory
     }
 
     // A tall bar whose mask rises with friendship; the fill under it stays put, so only the edge moves.
-    private static void BuildBar(FriendWindow w, Transform frame)
+    private static void BuildBar(FriendWindow w, Transform frame, AssetArchive? main)
     {
         var bar = WindowFactory.Panel("Friendship Bar", frame, BarPosition, BarSize, WindowArt.Track, BarSize.X / 2);
         bar.outlineWidth = 2;
@@ -178,7 +180,7 @@ public static class FriendWindowFactory
         fill.glowSize = 10;
         fill.raycastTarget = false;
         w.friendshipBar = fill.rectTransform;
-        var heart = UiBuild.Image("Heart", bar.transform, GlobalManager.Instance?.mainBundle?.LoadSprite("Heart"), new Vector2(0, BarSize.Y / 2 + 40), new Vector2(84, 84));
+        var heart = UiBuild.Image("Heart", bar.transform, main?.LoadSprite("Heart"), new Vector2(0, BarSize.Y / 2 + 40), new Vector2(84, 84));
         heart.raycastTarget = false;
         if (heart.sprite == null) heart.color = BarFill;
         w.friendshipPercentage = WindowFactory.Label("Friendship Percentage", frame, BarPosition + new Vector2(0, -BarSize.Y / 2 - 45), new Vector2(200, 50), WindowFactory.SmallSize, WindowArt.Body);

@@ -43,7 +43,7 @@ public sealed class IslandFriends : Component, IIslandFriends
         positions.flyingPositions = Slots(go.transform, "Flying", FlyingSlots);
         positions.stayOnStonePositions = Slots(go.transform, "Stone", StoneSlots);
 
-        var window = FriendWindowFactory.Create(island.windows);
+        var window = FriendWindowFactory.Create(island.windows, island.ui);
         // Enabled once so its start work runs now; it hides itself when done.
         window.gameObject.SetActive(true);
 

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.UI;
+using Game.Tests.Island;
+using Orvanta;
+
+namespace Game.Tests.Social;
+
+/// <summary>What the social windows show on the shipped island, built as the game builds it.</summary>
+[Collection("SaveState")]
+public sealed class IslandSocialLooksTests
+{
+    private static void Tap(IslandFixture f, Component c)
+    {
+        var rect = (RectTransform)c.transform;
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var camera = rect.GetComponentInParent<Canvas>()?.eventCamera;
+        f.Tap(RectTransformUtility.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2f));
+    }
+
+    [Fact]
+    public void TheFriendWindowsHeartsAreTheHeartArt()
+    {
+        using var f = new IslandFixture();
+        var window = f.Main.friendWindow!;
+        var hearts = window.GetComponentsInChildren<Image>(true).Where(i => i.gameObject.name == "Heart").ToList();
+        Assert.NotEmpty(hearts);
+        var art = GlobalManager.Instance!.mainBundle!.LoadSprite("Heart")!;
+        Assert.All(hearts, h =>
+        {
+            Assert.NotNull(h.sprite);
+            Assert.Equal(art.texture.width, h.sprite!.texture.width);
+            Assert.Equal(Color.white, h.color);
+        });
+    }
+
+    [Fact]
+    public void AChosenEquipmentCardLightsUpInTheRockStorage()
+    {
+        using var f = new IslandFixture(save =>
+        {
+            save.tutorialCheckpoints.Add("030");
+            save.AddToItemList(new Item("Item_07", 1));
+        });
+        var rock = f.Main.rockStorage!;
+        rock.controller!.OnTap();
+        f.Host.StepSeconds(1);
+        Assert.True(rock.open, "the rock storage did not open");
+        var card = rock.GetComponentsInChildren<EquipmentChoice>().Single(c => c.data?.ID == "Item_07");
+        var face = (RoundedPanel)card.equipmentButton!.targetGraphic!;
+        var plain = (face.color, face.outlineWidth);
+
+        Tap(f, card);
+
+        Assert.NotEqual(plain, (face.color, face.outlineWidth));
+    }
+
+    [Fact]
+    public void AFinishedAchievementShowsNoRewardLeftToClaim()
+    {
+        using var f = new IslandFixture(save => save.achievements.Add(new Achievement("Achievement_01", 4)));
+        var screen = RecordingRenderer.Attach(f.Host);
+        Tap(f, f.Main.achievementButton!);
+        f.Host.StepSeconds(1.5);
+        var page = f.Main.achievementPage!;
+        Assert.True(page.open, "the achievement page did not open");
+        var row = page.allBlocks.First(b => b.assignedAchievement?.id == "Achievement_01");
+
+        Assert.False(row.rewardButton!.gameObject.activeInHierarchy);
+        Assert.False(row.nextRewardAmount!.gameObject.activeInHierarchy, "a finished row still shows a reward");
+        Assert.Contains(LocalizationManager.Instance!.GetValue("Achievement_01_Done"), screen.Texts());
+    }
+
+    [Fact]
+    public void TimersInEnglishReadWithSingleBlanks()
+    {
+        using var f = new IslandFixture();
+        var span = new TimeSpan(1, 2, 29, 51);
+        Assert.Equal("26 h 29 min 51 s", MainUI.TravelTimeText(span));
+        Assert.Equal(" 26 h 29 min 51 s", FriendWindow.TimeSpanToText(span));
+        Assert.Equal("1 d 2 h 29 min ago", TravelLog.TimeAgo(span));
+    }
+
+    [Fact]
+    public void TheAlbumsStoredNoticeEndsItsSentence()
+    {
+        using var f = new IslandFixture();
+        Assert.Equal("Stored in the rock storage.", LocalizationManager.Instance!.GetValue("Put_In_RockStorage"));
+    }
+}
