@@ -94,4 +94,14 @@ public sealed class IslandHudTests
         f.Wall.Advance(TimeSpan.FromSeconds(2));
         f.StartUp.WaitFor(() => f.Save.currentTravel == null, 600);
     }
+
+    [Fact]
+    public void NoDistanceClassReadsLikeTheWordOnACloseButton()
+    {
+        using var f = Island();
+        var closeWord = MainUI.L("Advert_Close");
+        Assert.NotEqual("Advert_Close", closeWord);
+        foreach (var distance in Enum.GetNames<PlanetData.Distance>())
+            Assert.NotEqual(closeWord, MainUI.L(distance));
+    }
 }
