@@ -52,7 +52,7 @@ public class HarvestData
                 csvFactory.GetIntKeyIntDictionary("Time used", i, out row.timeUsed);
                 csvFactory.GetKeyIntValue("Unlock Requirement", i, out var key, out var amount);
                 row.unlockRequirement = new UnlockRequirement(key, amount);
-                TableLoad.AddUnique(harvestList, row.ID, row, "harvest");
+                TableLoad.AddFirst(harvestList, row.ID, row, "harvest");
             }
         }
         csvFactory.Reset();

@@ -134,7 +134,11 @@ public static class IslandHudFactory
             UiBuild.Localize(label, key);
             face.gameObject.AddComponent<IslandWindowButton>().window = window;
             button.onClick.AddListener(() => MainUI.OpenFromIsland(window()));
-            if (key == "Island_Achievements") main.achievementButton = button;
+            if (key == "Island_Achievements")
+            {
+                main.achievementButton = button;
+                main.achievementIconGo = face.transform;
+            }
             if (key == "Island_LoginBonus")
             {
                 var dot = UiBuild.Image("Badge", face.transform, ui?.LoadSprite("PageDot_Active"), new Vector2(-6, -6), new Vector2(36, 36), TopRight);

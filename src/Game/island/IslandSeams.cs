@@ -13,6 +13,10 @@ public sealed class IslandBuild
 {
     public required MainUI main;
     public required Camera camera;
+    /// <summary>The camera's drag and pinch control; wired here, since its <c>Instance</c> is set only once the scene wakes.</summary>
+    public required ZoomControl zoom;
+    /// <summary>The island's tilt; features hand it their layers before it starts.</summary>
+    public required AccelerometerControl tilt;
     /// <summary>The island's plane in world units: the guide, friends and island objects stand here.</summary>
     public required Transform world;
     /// <summary>The heads-up canvas; feature buttons go into its groups.</summary>

@@ -57,7 +57,8 @@ public class ItemData
                 row.rarityEffect = weight > 0 ? new CrystalData.RarityEffect(rarity, weight) : CrystalData.RarityEffect.Empty;
                 csvFactory.GetFloat("Extra Memory", i, out row.extraMemory);
                 csvFactory.GetFloat("Extra Souvenir", i, out row.extraSouvenir);
-                csvFactory.GetInt("Limit", i, out row.limit);
+                // A blank limit is no limit.
+                csvFactory.GetInt("Limit", i, out row.limit, int.MaxValue);
                 csvFactory.GetDictionary("Other Effects", i, out row.otherEffects);
                 Add(CrystalData.crystalList, row, "crystal");
             }
@@ -133,7 +134,7 @@ public class ItemData
         {
             if (own.ContainsKey(row.ID) || !ReloadsOwnTable(row.ID, table))
             {
-                Engine.Log.Error("Duplicate id \"" + row.ID + "\" in the " + table + " table; the later row is skipped.");
+                TableLoad.Repeated(row.ID, table);
                 return;
             }
         }

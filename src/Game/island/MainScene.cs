@@ -62,16 +62,18 @@ public static class MainScene
         var controller = new GameObject("MainUI");
         var main = controller.AddComponent<MainUI>();
         var camera = BuildCamera();
+        var sky = BuildSky(art);
         var world = BuildWorld(main, art);
-        BuildCameraControl(main, camera);
+        var zoom = BuildCameraControl(main, camera);
+        var tilt = BuildTilt(sky);
         BuildPortal(main, world, art);
-        BuildPlots(main, world, art);
+        BuildPlots(main, world, art, zoom);
         BuildDispelObjects(world, art);
         BuildOpeningEffect(main, art);
         DialogView.Create();
         var hud = IslandHudFactory.Build(main, art, ui);
         var windows = BuildWindows(main, ui);
-        var island = new IslandBuild { main = main, camera = camera, world = world, hud = hud, windows = windows, art = art, ui = ui };
+        var island = new IslandBuild { main = main, camera = camera, zoom = zoom, tilt = tilt, world = world, hud = hud, windows = windows, art = art, ui = ui };
         foreach (var feature in IslandFeatures.Builders) feature(island);
         art?.Unload(false);
         ui?.Unload(false);
@@ -87,9 +89,15 @@ public static class MainScene
         return cam;
     }
 
+    private static Transform BuildSky(AssetArchive? art)
+    {
+        var sky = Sprite("Sky", null, art?.LoadSprite("Island_Sky"), new Vector3(CameraBoundsCenter.X, CameraBoundsCenter.Y, 10), SkyOrder);
+        sky.transform.localScale = SkyScale;
+        return sky.transform;
+    }
+
     private static Transform BuildWorld(MainUI main, AssetArchive? art)
     {
-        Sprite("Sky", null, art?.LoadSprite("Island_Sky"), new Vector3(CameraBoundsCenter.X, CameraBoundsCenter.Y, 10), SkyOrder).transform.localScale = SkyScale;
         main.normalMoon = art?.LoadSprite("Moon_Normal");
         main.lightMoon = art?.LoadSprite("Moon_Light");
         main.moon = Sprite("Moon", null, main.normalMoon, MoonPosition, SkyObjectOrder);
@@ -117,7 +125,7 @@ public static class MainScene
     private const int HudOrderInWorld = 50;
     public const int IslandObjectOrder = -20;
 
-    private static void BuildCameraControl(MainUI main, Camera camera)
+    private static ZoomControl BuildCameraControl(MainUI main, Camera camera)
     {
         var zoom = new GameObject("Zoom Control").AddComponent<ZoomControl>();
         zoom.eventCamera = camera;
@@ -125,8 +133,19 @@ public static class MainScene
         zoom.initialCameraSize = CameraSize;
         zoom.initialCameraPosition = new Vector3(CameraPosition.X, CameraPosition.Y, ZoomControl.CameraDepth);
         zoom.maxCameraBounds = new Bounds(CameraBoundsCenter, CameraBounds);
+        main.zoomControl = zoom;
         main.resetCamera = zoom.ResetCamera;
         main.clampCameraPosition = (p, size) => zoom.ClampCameraPosition(p, size, camera.aspect);
+        return zoom;
+    }
+
+    /// <summary>The island's tilt with the sky as its background layer; the front and tree layers are handed over by their features.</summary>
+    private static AccelerometerControl BuildTilt(Transform sky)
+    {
+        var tilt = new GameObject("Tilt").AddComponent<AccelerometerControl>();
+        tilt.bgTransform = sky;
+        tilt.multiplier = 1f;
+        return tilt;
     }
 
     /// <summary>The portal with its crystal tree beside it; both answer taps on their areas.</summary>
@@ -248,7 +267,7 @@ public static class MainScene
     }
 
     /// <summary>The five plots on the right of the meadow, drawn at half their size, with leaves drifting while any has grown.</summary>
-    private static void BuildPlots(MainUI main, Transform island, AssetArchive? art)
+    private static void BuildPlots(MainUI main, Transform island, AssetArchive? art, ZoomControl zoom)
     {
         var root = new GameObject("Dandelion Controller");
         root.transform.SetParent(island, false);
@@ -273,7 +292,7 @@ public static class MainScene
         controller.harvesters = [.. harvesters];
         controller.leafParticles = LeafParticles(root.transform, art?.LoadSprite("Leaf_Particle"));
         main.dandelionController = controller;
-        if (ZoomControl.Instance is { } zoom) zoom.onGrownDandelions = controller.OnGrownArea;
+        zoom.onGrownDandelions = controller.OnGrownArea;
     }
 
     public const string DandelionFigure = "Dandelion";

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Orvanta;
@@ -69,6 +70,8 @@ public partial class MainUI : Component
     public Func<bool> friendPositionsReady = AlwaysReady;
     public Func<bool> musicWindowReady = AlwaysReady;
     public Func<bool> guideReady = AlwaysReady;
+    /// <summary>The camera's drag and pinch control; its flags tell island taps that a touch moved the view.</summary>
+    public ZoomControl? zoomControl;
 
     public bool ready;
     public bool backDisabled;
@@ -103,6 +106,8 @@ public partial class MainUI : Component
         onCheckFriendEndVisiting = CheckFriendEndVisiting;
         isTradeSquareOpen = () => tradeSquare is { open: true };
         isFriendWindowOpen = () => friendWindow is { open: true };
+        touchMovedCamera = TouchMovedCamera;
+        achievementIconPosition = AchievementIconPosition;
         GlobalManager.islandPresent = IslandPresent;
         GlobalManager.playOpeningEffects = PlayOpeningEffects;
         GlobalManager.checkReturnOfTravel = CheckReturnOfTravel;
@@ -120,12 +125,19 @@ public partial class MainUI : Component
         onCheckFriendEndVisiting = null;
         isTradeSquareOpen = null;
         isFriendWindowOpen = null;
+        touchMovedCamera = null;
+        achievementIconPosition = null;
         GlobalManager.islandPresent = null;
         GlobalManager.playOpeningEffects = null;
         GlobalManager.checkReturnOfTravel = null;
     }
 
     private static bool IslandPresent() => Instance.Exists();
+
+    /// <summary>Whether the touch that is ending dragged or pinched the camera: then it taps nothing.</summary>
+    private bool TouchMovedCamera() => zoomControl.Exists() && zoomControl!.TouchMoved;
+
+    private Vector3 AchievementIconPosition() => achievementIconGo.Exists() ? achievementIconGo!.position : Vector3.Zero;
 
     private void PlayOpeningEffects()
     {

@@ -13,6 +13,9 @@ public sealed class IslandScreenshotTests(XvfbSession display)
     private static readonly string PortalMiddle = IslandWindow.At(IslandWindow.PortalMiddle);
     private static readonly string BonsaiMiddle = IslandWindow.At(IslandWindow.BonsaiMiddle);
     private static readonly string FirstPlot = IslandWindow.At(IslandWindow.FirstPlot);
+    // The achievement button's dot: the third button, 40 px in from the top right, its dot 70 right and 22 up
+    // of its middle, on the canvas drawn at two thirds (pixels from the top left).
+    private static readonly (int x, int y) AchievementDot = ((1920 - 40 - 165 + 70) * 2 / 3, (40 + 2 * 116 + 48 - 22) * 2 / 3);
     // Just above the companion animal's foot.
     private static readonly (int x, int y) Animal = IslandWindow.Pixel(IslandWindow.AnimalFoot);
 
@@ -61,12 +64,40 @@ public sealed class IslandScreenshotTests(XvfbSession display)
         Assert.True(heads > none + 300, $"no flower heads in flight ({heads} white pixels, {none} at rest)");
     }
 
+    [Fact]
+    public void TheAchievementToastsIconFliesToTheAchievementButtonAndLightsItsDot()
+    {
+        using var dir = new TempFolder();
+        // A harvest that passes the first harvest stage; shot as its toast comes with the icon, and long after.
+        (string name, int frame)[] shots = [("achievement-toast", 256), ("achievement-landed", 600)];
+        foreach (var (name, _) in shots)
+            WriteSave(Path.Combine(dir[name], "files", "Saves"), atHome: true, save =>
+            {
+                save.DandelionsHarvested = 290;
+                // Past the memory-count lessons, whose talk would hold the harvest; the memories' first
+                // stage taken, so no achievement waits before the harvest.
+                save.tutorialCheckpoints.AddRange(TutorialTrigger.MemoryCountLadder.Select(r => r.checkpoint));
+                save.achievements = [new Orvanta.Achievement("Achievement_06", 1)];
+            });
+        // The second plot's flowers (the guide likes to stand on the first plot).
+        var plot = IslandWindow.At(new System.Numerics.Vector2(Orvanta.MainScene.FirstPlotX + Orvanta.MainScene.PlotStep, Orvanta.MainScene.PlotY + 1.2f));
+        // A finger then rests on the sky, so the heads-up display stays up however slow the frames come.
+        var script = Tap(250, plot) + "\nframe 254 mouse 640 680 down";
+        var results = IslandShots.Take(display, dir, shots.Select(s => new IslandShots.Shot(s.name, script, s.frame)));
+
+        // The achievement button's dot, top right, lit only once the icon has landed.
+        var (dotX, dotY) = AchievementDot;
+        static bool Rose((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 190 && p.B > 110 && p.B < 200;
+        Assert.True(results["achievement-landed"].png.Region(dotX - 10, dotY - 10, 20, 20).Count(Rose) > 60, "the achievement button's dot did not light");
+        Assert.True(results["achievement-toast"].png.Region(dotX - 10, dotY - 10, 20, 20).Count(Rose) < 20, "the dot was lit before the icon landed");
+    }
+
     private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up";
 
     private static int Brightness((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
 
     /// <summary>A player a few travels in: memories, dandelions, a travel two hours from home, three diary entries.</summary>
-    private static void WriteSave(string folder, bool atHome)
+    private static void WriteSave(string folder, bool atHome, Action<GameSave>? change = null)
     {
         using var claim = SaveFolder.Claim();
         var old = GameSave.savePath;
@@ -99,6 +130,7 @@ public sealed class IslandScreenshotTests(XvfbSession display)
             back.AddMemory("Memory_002");
             save.travelLogs.Add(back);
             save.travelLogs.Add(TravelLog.EarnHome("Memory_003"));
+            change?.Invoke(save);
             GameSave.Save(save);
         }
         finally { GameSave.savePath = old; }

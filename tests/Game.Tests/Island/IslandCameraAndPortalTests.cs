@@ -98,6 +98,26 @@ public sealed class IslandCameraAndPortalTests
         Assert.Equal(after, cam.transform.position);
     }
 
+    // fingers closing (-1) or spreading (1) → the view widens to its largest or closes in to its smallest
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void APinchChangesTheCameraSizeWithinItsRange(float spread)
+    {
+        using var f = new IslandFixture();
+        var cam = Camera.main!;
+        var zoom = ZoomControl.Instance!;
+        var a = new Vector2(700, 500);
+        var b = new Vector2(1200, 500);
+        f.Host.Step(Fingers((a, TouchPhase.Began), (b, TouchPhase.Began)));
+        var before = cam.orthographicSize;
+        f.Host.Step(Fingers((a, TouchPhase.Stationary), (b + new Vector2(spread * 10, 0), TouchPhase.Moved)));
+        Assert.Equal(MathF.Sign(-spread), MathF.Sign(cam.orthographicSize - before));
+        for (int i = 2; i < 30; i++)
+            f.Host.Step(Fingers((a, TouchPhase.Stationary), (b + new Vector2(spread * 10 * i, 0), TouchPhase.Moved)));
+        Assert.Equal(spread < 0 ? zoom.maxCameraSize : zoom.minCameraSize, cam.orthographicSize, 3);
+    }
+
     private static InputFrame Fingers(params (Vector2 at, TouchPhase phase)[] fingers)
     {
         var frame = new InputFrame { MousePresent = false };

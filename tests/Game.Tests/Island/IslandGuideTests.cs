@@ -86,4 +86,20 @@ public sealed class IslandGuideTests
             [tilt.bgTransform!.gameObject.name, "Meadow Front", f.Main.memoryTree!.gameObject.name],
             tilt.accelControlViews.Select(v => v.target.gameObject.name));
     }
+
+    [Fact]
+    public void AFullTiltMovesTheMemoryTreeToItsLimit()
+    {
+        using var f = new IslandFixture();
+        var tilt = AccelerometerControl.Instance!;
+        f.StartUp.WaitFor(() => tilt.ready);
+        var tree = f.Main.memoryTree!.transform;
+        var rest = tree.localPosition;
+
+        f.Host.Step(new InputFrame { Acceleration = new Vector3(5f, 0f, 0f) });
+        f.Host.StepSeconds(20);
+
+        Assert.Equal(rest.X + AccelerometerControl.TreeLimits.max.X, tree.localPosition.X, 3);
+        Assert.Equal(rest.Y, tree.localPosition.Y, 3);
+    }
 }

@@ -108,4 +108,21 @@ public sealed class IslandHarvestTests
         f.Tap(OnScreen(locked));
         Assert.Equal(0, f.Save.ownDandelion);
     }
+
+    // key memories dispelled → dandelions a tap on the first grown plot gives
+    [Theory]
+    [InlineData(new string[0], 60)]
+    [InlineData(new[] { "Memory_214" }, 80)]
+    [InlineData(new[] { "Memory_214", "Memory_202" }, 95)]
+    public void ATapOnAGrownPlotAddsTheDispelledHarvestBonus(string[] dispelled, int gained)
+    {
+        using var f = Ripe();
+        f.Save.dispeledKeyMemories.AddRange(dispelled);
+        var plot = ((DandelionController)f.Main.dandelionController!).harvesters[0];
+
+        f.Tap(OnScreen(plot));
+
+        Assert.Equal(gained, f.Save.ownDandelion);
+        Assert.Equal(gained.ToString(), f.Main.ownDandelionText!.text);
+    }
 }

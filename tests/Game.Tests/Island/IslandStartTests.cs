@@ -44,4 +44,22 @@ public sealed class IslandStartTests
         Assert.Equal("ENG", gm.currentLanguage);
         Assert.True(MainUI.Instance!.memorySeedProgressUI!.activeSelf);
     }
+
+    [Fact]
+    public void TheIslandIsReadyOnlyOnceTheSongWindowIs()
+    {
+        using var f = new StartUpFixture(new() { ["Language"] = "ENG" });
+        f.WriteSaveWithMemory();
+        // The song window's start work held back: it runs only once the window is enabled.
+        var main = f.StartWithIsland(_ => MusicGameWindow.Instance!.gameObject.SetActive(false));
+        var window = MusicGameWindow.Instance!;
+        f.Host.StepFrames(300);
+        Assert.True(f.Manager.loadCompleted);
+        Assert.False(window.ready);
+        Assert.False(main.ready, "the island was ready before its song window");
+
+        window.gameObject.SetActive(true);
+        Assert.True(f.StepUntil(() => main.ready, 600), "the island never became ready");
+        Assert.True(window.ready);
+    }
 }

@@ -95,16 +95,19 @@ public sealed class TravelLogAndLightSpeedTests
         Assert.Equal("ResetTimer", LightSpeedWindow.ResetTimerText(5, new DateTime(2026, 1, 1, 23, 59, 30)));
     }
 
+    // unlimited?, charges, owned, price → paid?
     [Theory]
-    [InlineData(false, 100, 0, false)]
-    [InlineData(false, 10, 40, false)]
-    [InlineData(true, 10, 40, true)]
-    public void APaymentThatFailsTakesNothing(bool infinite, int owned, int price, bool paid)
+    [InlineData(false, 0, 100, 0, false)]      // no charge left
+    [InlineData(false, 1, 10, 40, false)]      // too few dandelions: the charge stays
+    [InlineData(true, 0, 10, 40, false)]       // unlimited still costs dandelions
+    [InlineData(false, 1, 100, 40, true)]
+    [InlineData(true, 0, 100, 40, true)]       // unlimited: no charge needed
+    public void APaymentTakesThePriceAndOneChargeOrNothing(bool infinite, int charges, int owned, int price, bool paid)
     {
-        var save = new GameSave { ownDandelion = owned, infiniteLightTravelEnabled = infinite, lightTravelCharges = 0 };
-        if (price > owned) paid = false;
+        var save = new GameSave { ownDandelion = owned, infiniteLightTravelEnabled = infinite, lightTravelCharges = charges };
         Assert.Equal(paid, LightSpeedWindow.Pay(save, price));
         Assert.Equal(paid ? owned - price : owned, save.ownDandelion);
+        Assert.Equal(paid && !infinite ? charges - 1 : charges, save.lightTravelCharges);
     }
 
     [Fact]
@@ -125,5 +128,65 @@ public sealed class TravelLogAndLightSpeedTests
         Assert.Equal(500, f.Save.ownDandelion);
         Assert.False(window.open);
         Assert.False(question.open);
+    }
+
+    // the player's answer → what the player gets
+    [Theory]
+    [InlineData("Confirm")]        // paid, and the guide comes home with the travel's gains
+    [InlineData("Cancel")]         // the light-speed window again
+    [InlineData("TooPoor")]        // the notice over the window, nothing paid
+    public void TheLightSpeedReturnPaysAndBringsTheTravelHomeOrReopensOrRefuses(string answer)
+    {
+        using var f = new IslandFixture(save =>
+        {
+            save.ownDandelion = answer == "TooPoor" ? 0 : 5000;
+            save.tutorialCheckpoints.AddRange(["003", "007"]);
+        });
+        var window = f.Main.lightSpeedWindow!;
+        var question = window.confirmation!;
+        f.Save.currentTravel = new Travel("DandelionSlot_01") { targetPlanet = "Planet_01", travelStartTime = Clock.Wall.UtcNow, duration = 5f };
+        int price = LightSpeedWindow.Price(f.Save.currentTravel.TimeLeft());
+        Assert.True(price > 0);
+        int owned = f.Save.ownDandelion;
+        int spent = f.Save.DandelionsConsumed;
+        window.OpenWindow();
+        f.Host.StepSeconds(1);
+
+        window.returnButton!.onClick.Invoke();
+        f.Host.StepSeconds(1);
+        Assert.True(question.open, "no question");
+        var lm = LocalizationManager.Instance!;
+        if (answer == "TooPoor")
+        {
+            Assert.Equal(lm.GetValue("NoEnoughDandelion"), question.content!.text);
+            Assert.False(question.noButton!.gameObject.activeSelf);
+            Assert.True(window.open, "the notice did not open over the window");
+            question.PressYes();
+            f.Host.StepSeconds(1);
+            Assert.False(question.open);
+            Assert.Equal(0, f.Save.ownDandelion);
+            Assert.NotNull(f.Save.currentTravel);
+            return;
+        }
+        Assert.Equal(lm.GetValue("LightSpeedConfirmation"), question.content!.text);
+        Assert.False(window.open, "the window stayed under its question");
+        if (answer == "Cancel")
+        {
+            question.PressNo();
+            f.Host.StepSeconds(1);
+            Assert.False(question.open);
+            Assert.True(window.open, "Cancel did not reopen the light-speed window");
+            Assert.Equal(owned, f.Save.ownDandelion);
+            Assert.NotNull(f.Save.currentTravel);
+            return;
+        }
+        question.PressYes();
+        f.Host.StepSeconds(1);
+        Assert.Null(f.Save.currentTravel);
+        Assert.False(window.open, "the light-speed window stayed open");
+        Assert.False(question.open, "the question stayed open");
+        // The guide comes home first; the gains follow.
+        f.StartUp.WaitFor(() => f.Main.gainItemWindow!.open, 600);
+        Assert.Equal(spent + price, f.Save.DandelionsConsumed);
     }
 }

@@ -97,10 +97,11 @@ public sealed class TreeFixture : IDisposable
         foreach (var id in ids) Save.AddToMemoryList(id);
     }
 
-    /// <summary>Builds the tree scene in place and steps until it reports itself ready.</summary>
+    /// <summary>Loads the tree scene as the game does, its components waking when the load ends, and steps until it reports itself ready.</summary>
     public void OpenTree()
     {
-        MemoryTreeSceneBuilder.Build(SceneManager.GetActiveScene());
+        SceneManager.Register(MemoryTreeSceneBuilder.Name, MemoryTreeSceneBuilder.Build);
+        SceneManager.LoadScene(MemoryTreeSceneBuilder.Name);
         Scene = GameObject.FindObjectOfType<MemoryTreeScene>()!;
         Grid = MemoryGridUI.Instance!;
         Photo = Grid.photoUI!;

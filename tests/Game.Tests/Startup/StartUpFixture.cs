@@ -66,13 +66,19 @@ public sealed class StartUpFixture : IDisposable
         Host.Step();
     }
 
-    /// <summary>The first scene as the game builds it: the shell and the island beside it.</summary>
-    public MainUI StartWithIsland()
+    /// <summary>
+    /// The first scene as the game builds it: the game's own entry, a scene load of the shell with the
+    /// island beside it, whose components wake only when the load ends.
+    /// </summary>
+    /// <param name="beforeFirstFrame">changes the built scene before its first frame, when its start work begins</param>
+    public MainUI StartWithIsland(Action<GlobalManager>? beforeFirstFrame = null)
     {
-        Manager = ShellScene.Create(islandNext: true);
-        var main = MainScene.BuildIsland();
+        GameScenes.RegisterAll();
+        Host.Boot(GameScenes.First);
+        Manager = GlobalManager.Instance!;
+        beforeFirstFrame?.Invoke(Manager);
         Host.Step();
-        return main;
+        return MainUI.Instance!;
     }
 
     public bool StepUntil(Func<bool> condition, int frames = 1200) => Host.StepUntil(condition, frames);

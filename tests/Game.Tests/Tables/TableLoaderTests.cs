@@ -17,13 +17,11 @@ public sealed class TableLoaderTests : IDisposable
         "ID,Name,Description,Distance,Travel Time,Element,Souvenirs A,Souvenirs B,Memory Rarity,At Least Souvenir,Appear Weighting\n" +
         "Planet_01,P1,D1,Close,0.25~0.5,Wood,S_06:3,S_10:1,N:70;R:24;SR:5;SSR:1,S_06,60\n" +
         "Planet_02,P2,D2,Far,1~2,Water,S_01:-4,,,,-5\n" +
-        "Planet_03,P3,D3,Far,2~3,Fire,S_01:1,S_02:1,N:1,,10\n" +
-        "Planet_01,Dup,Dup,Near,1~1,None,,,,,1\n";
+        "Planet_03,P3,D3,Far,2~3,Fire,S_01:1,S_02:1,N:1,,10\n";
 
     [Fact]
-    public void Planets_read_every_column_floor_negative_weights_and_skip_a_repeated_id_by_name()
+    public void Planets_read_every_column_and_floor_negative_weights()
     {
-        using var log = new ThreadLog();
         PlanetData.LoadPlanetCSV(Planets, F);
 
         Assert.Equal(["Planet_01", "Planet_02", "Planet_03"], PlanetData.planetList.Keys);
@@ -34,7 +32,6 @@ public sealed class TableLoaderTests : IDisposable
         Assert.Equal([MemoryData.Rarity.N, MemoryData.Rarity.R, MemoryData.Rarity.SR, MemoryData.Rarity.SSR], p1.memoryGetRarityWeights.Keys);
         var p2 = PlanetData.planetList["Planet_02"];
         Assert.Equal((0, 0), (p2.planetAppearWeighting, p2.souvenirA.weight));
-        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("\"Planet_01\""));
         Assert.False(F.CSVLoaded);
 
         Assert.Equal(["Planet_02", "Planet_03"], PlanetData.GetPlanetWeightingsByDistance(PlanetData.Distance.Far).Keys.Select(p => p.planetID));
@@ -53,6 +50,8 @@ public sealed class TableLoaderTests : IDisposable
         using var log = new ThreadLog();
         foreach (var (_, load, _, _, _) in ContentTables.All)
         {
+            // Each table alone: the same row in two item tables would be a repeated id.
+            ContentTables.ClearAll();
             var ex = Record.Exception(() => load(text, F));
             Assert.Null(ex);
             Assert.False(F.CSVLoaded);
@@ -60,8 +59,34 @@ public sealed class TableLoaderTests : IDisposable
         Assert.NotEmpty(log.Messages(LogLevel.Error));
     }
 
+    // table → a second row repeating an id: the load fails naming the id and the table
+    [Theory]
+    [InlineData("planet", "Planet_01,Dup,Dup,Near,1~1,None,,,,,1")]
+    [InlineData("equipment", "Item_01,CharmEquipment,Dup,1,D,,,,")]    // an id of the crystal table
+    public void A_repeated_id_fails_the_load_naming_it(string table, string repeat)
+    {
+        void Load()
+        {
+            switch (table)
+            {
+                case "planet":
+                    PlanetData.LoadPlanetCSV(Planets + repeat + "\n", F);
+                    break;
+                case "equipment":
+                    ItemData.LoadCrystalCSV(
+                        "ID,Type,Name,Price,Description,Unlock Requirement,Rarity Effect,Extra Memory,Extra Souvenir,Limit,Other Effects\n" +
+                        "Item_01,Crystal,N1,120,D1,,,,,5,\n", F);
+                    ItemData.LoadEquipmentCSV("ID,Type,Name,Price,Description,Unlock Requirement,Element Effect,Time Effect,Other Effects\n" + repeat + "\n", F);
+                    break;
+            }
+        }
+        var e = Assert.Throws<InvalidDataException>(Load);
+        var id = repeat[..repeat.IndexOf(',')];
+        Assert.Equal("Duplicate id \"" + id + "\" in the " + table + " table.", e.Message);
+    }
+
     [Fact]
-    public void Item_tables_share_one_map_cap_crystals_by_limit_and_refuse_an_id_used_twice()
+    public void Item_tables_share_one_map_and_cap_crystals_by_limit()
     {
         using var log = new ThreadLog();
         ItemData.LoadCrystalCSV(
@@ -70,26 +95,28 @@ public sealed class TableLoaderTests : IDisposable
             "Item_02,,N2,x,D2,,R:0,,,,\n", F);
         ItemData.LoadEquipmentCSV(
             "ID,Type,Name,Price,Description,Unlock Requirement,Element Effect,Time Effect,Other Effects\n" +
-            "Item_07,BulbEquipment,N7,60,D7,MemoryAmount:4,\"Far:Water,5;Close:Wood,2\",,reduceTime:1.5\n" +
-            "Item_01,CharmEquipment,Dup,1,D,,,,\n", F);
+            "Item_07,BulbEquipment,N7,60,D7,MemoryAmount:4,\"Far:Water,5;Close:Wood,2\",,reduceTime:1.5\n", F);
         ItemData.LoadPowerUpCSV("ID,Type,Name,Price,Description,Unlock Requirement,Effect\nItem_26,PowerUp,N26,80,D26,,\n", F);
 
         Assert.Equal(["Item_01", "Item_02", "Item_07", "Item_26"], ItemData.itemList.Keys);
         Assert.IsType<CrystalData>(ItemData.itemList["Item_01"]);
-        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("\"Item_01\"") && m.Contains("equipment"));
         var c1 = CrystalData.crystalList["Item_01"];
         Assert.Equal((0.25f, 0.5f, 5, MemoryData.Rarity.R, 10), (c1.extraMemory, c1.extraSouvenir, c1.limit, c1.rarityEffect.rarity, c1.rarityEffect.weight));
         var c2 = CrystalData.crystalList["Item_02"];
-        Assert.Equal((int.MinValue, 0, true), (c2.price, c2.limit, c2.rarityEffect.IsEmpty));
+        Assert.Equal((int.MinValue, int.MaxValue, true), (c2.price, c2.limit, c2.rarityEffect.IsEmpty));
         var e7 = EquipmentData.equipmentList["Item_07"];
         Assert.Equal((1f, "Water,5"), (e7.timeEffect, e7.elementEffect[PlanetData.Distance.Far]));
 
-        // A blank limit caps the crystal at 0; every other kind holds 1.
+        // A blank limit is no limit; the shipped limit of 5 caps; every other kind holds 1.
         var crystal = new Item("Item_02", 3);
         crystal.SetData();
-        Assert.Equal((0, true), (crystal.maxCap, crystal.Full));
+        Assert.Equal((int.MaxValue, false), (crystal.maxCap, crystal.Full));
         crystal.AddAmount(5);
-        Assert.Equal(0, crystal.amount);
+        Assert.Equal(8, crystal.amount);
+        var capped = new Item("Item_01", 3);
+        capped.SetData();
+        capped.AddAmount(5);
+        Assert.Equal((5, true), (capped.amount, capped.Full));
         var bulb = new Item("Item_07", 1);
         bulb.SetData();
         Assert.Equal(1, bulb.maxCap);
@@ -167,14 +194,13 @@ public sealed class TableLoaderTests : IDisposable
 
         MemoryPuzzleData.LoadMemoryPuzzleCSV(
             "Memory Rarity,Size,Turn,Seconds,Reward,Video Add Seconds,Video Add Turn,Skip Item\n" +
-            "N,3,20,60,dandelion:30,20,5,Item_26:1\nR,,x,,,,,\nR,4,4,4,,4,4,\n", F);
+            "N,3,20,60,dandelion:30,20,5,Item_26:1\nR,,x,,,,,\n", F);
         var r = MemoryPuzzleData.puzzleSettings[MemoryData.Rarity.R];
         Assert.Equal((3, 10, 10f, 10, 10), (r.size, r.turn, r.seconds, r.videoAddSeconds, r.videoAddTurns));
         r.GetRewardAndAmount(out var kind, out var amount);
         Assert.Equal(("", 0), (kind, amount));
         MemoryPuzzleData.puzzleSettings[MemoryData.Rarity.N].GetSkipAndAmount(out var skip, out var need);
         Assert.Equal(("Item_26", 1), (skip, need));
-        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("\"R\""));
 
         LoginBonusData.LoadLoginBonusCSV("day,reward\n1,dandelion:50\n2,item:Item_01\n2,dandelion:9\n", F);
         Assert.Equal("item:Item_01", LoginBonusData.FindByDay(2)!.rewards);

@@ -72,6 +72,7 @@ public static partial class ContentChecker
         public void LoadTables()
         {
             using var keep = ContentTables.KeepAll(registry);
+            using var repeats = TableLoad.CollectRepeats();
             ContentTables.ClearAll(registry);
             var factory = new CSVFactory();
             var results = new List<(string asset, Action<string, CSVFactory> load, int kept, List<string> messages)>();

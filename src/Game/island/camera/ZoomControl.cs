@@ -180,5 +180,8 @@ public class ZoomControl : Component
     public void Unfocus() => traceTarget = null;
 
     /// <summary>Whether the touch that just ended dragged or pinched the view: then it was no tap.</summary>
-    public static bool TouchWasGesture => Instance is { } z && (z.everMoved || z.everDoubleFinger);
+    public static bool TouchWasGesture => Instance is { } z && z.TouchMoved;
+
+    /// <summary>Whether the touch under way (or just ended) dragged or pinched this control's view.</summary>
+    public bool TouchMoved => everMoved || everDoubleFinger;
 }

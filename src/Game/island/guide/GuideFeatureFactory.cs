@@ -44,17 +44,17 @@ public static class GuideFeatureFactory
         island.main.guideReady = () => guide.ready;
         GrassballAIController.islandReady = () => island.main.ready;
         ILVYAIController.cameraMoved = () => ZoomControl.TouchWasGesture;
-        ILVYAIController.onCameraFollow = FollowWithCamera;
+        ILVYAIController.onCameraFollow = target => FollowWithCamera(island.zoom, target);
 
-        var clouds = BuildClouds(creatures);
-        BuildTilt(clouds, creatures);
+        BuildClouds(creatures);
+        BuildFront(island.tilt, creatures);
         creatures?.Unload(false);
     }
 
     /// <summary>On his way to the portal the camera closes in and follows him; none stops the following.</summary>
-    private static void FollowWithCamera(Transform? target)
+    private static void FollowWithCamera(ZoomControl zoom, Transform? target)
     {
-        if (ZoomControl.Instance is not { } zoom) return;
+        if (!zoom.Exists()) return;
         if (target is null)
         {
             zoom.Unfocus();
@@ -149,22 +149,15 @@ public static class GuideFeatureFactory
         return (Attach(go, frames, data, "", CloudOrder), frames.spriteRenderer);
     }
 
-    // The tree layer is the memory tree, which its own feature hands over when it is built.
-    private static void BuildTilt(CloudCreatureController clouds, AssetArchive? creatures)
+    /// <summary>The meadow's front edge, the tilt's front layer.</summary>
+    private static void BuildFront(AccelerometerControl tilt, AssetArchive? creatures)
     {
         var front = new GameObject("Meadow Front");
         front.transform.position = FrontPosition;
         var renderer = front.AddComponent<SpriteRenderer>();
         renderer.sprite = creatures?.LoadSprite("Island_Front");
         renderer.sortingOrder = FrontOrder;
-
-        var tilt = new GameObject("Tilt");
-        tilt.SetActive(false);
-        var control = tilt.AddComponent<AccelerometerControl>();
-        control.bgTransform = GameObject.Find("Sky")?.transform ?? clouds.transform;
-        control.frontTransform = front.transform;
-        control.multiplier = 1f;
-        tilt.SetActive(true);
+        tilt.frontTransform = front.transform;
     }
 
     private static (SkeletonAnimation skeleton, Renderer? renderer) Figure(GameObject on, AssetArchive? art, string prefix, string[] clips, string start)

@@ -155,7 +155,8 @@ public class LightSpeedWindow : UIWindow
     {
         question.SetCloseButton(false);
         question.SetButtonName(MainUI.L("OK"), "");
-        question.SetConfirmation("", null, MainUI.L("NoEnoughDandelion"), null, question.CloseWindow);
+        // The one button shown is the first: it is the one that closes.
+        question.SetConfirmation("", null, MainUI.L("NoEnoughDandelion"), question.CloseWindow, null);
         question.OpenWindow();
     }
 

@@ -33,7 +33,9 @@ public static class MemoryTreeFactory
         island.main.memoryTree = tree;
         island.main.memoryTreeRefresh = tree.RequireTutorial;
         // The tree is the tilt's middle layer; its layers are made when the tilt starts, after every builder.
-        if (AccelerometerControl.Instance is { } tilt) tilt.treeTransform = root.transform;
+        island.tilt.treeTransform = root.transform;
+        var zoom = island.zoom;
+        MemoryTree.touchMovedCamera = () => zoom.Exists() && zoom.TouchMoved;
     }
 
     private static GameObject Look(Transform parent, string name, Sprite? sprite)

@@ -54,7 +54,7 @@ public class MusicGameData
                 if (!row.useDandelionToPurchase) row.requireDandelion = 0;
                 csvFactory.GetInt(keySorting, i, out row.defaultSorting);
                 csvFactory.GetFloat(keyDiscount, i, out row.discount);
-                TableLoad.AddUnique(musicPricing, row.songID, row, "music cost");
+                TableLoad.AddFirst(musicPricing, row.songID, row, "music cost");
             }
         }
         csvFactory.Reset();

@@ -25,8 +25,11 @@ public static class MusicGameWindowFactory
     public const float PageDotStep = 52f;
 
     /// <summary>The island's song window, which the bonsai's hub opens; it asks its questions through the shell's window.</summary>
-    public static void Build(IslandBuild island) =>
-        Create(island.windows, GlobalManager.Instance?.confirmation ?? WindowFactory.CreateConfirmation(island.windows));
+    public static void Build(IslandBuild island)
+    {
+        var window = Create(island.windows, GlobalManager.Instance?.confirmation ?? WindowFactory.CreateConfirmation(island.windows));
+        island.main.musicWindowReady = () => window.ready;
+    }
 
     public static MusicGameWindow Create(Transform parent, ConfirmationWindow? confirmation = null)
     {
