@@ -376,7 +376,8 @@ def read_chains(path):
                     title = m.group(1).strip()
                 m = re.search(r"lines=(\S+)", opts)
                 lines_as = m.group(1) if m else f"{ident}_D"
-                cur = {"id": ident, "localized": opts.strip().startswith("@"), "title": title, "lines": [], "lines_as": lines_as}
+                cur = {"id": ident, "localized": opts.strip().startswith("@"), "title": title, "lines": [], "lines_as": lines_as,
+                       "whole": bool(re.search(r"(^|\s)whole(\s|$)", opts))}
                 if ident in chains:
                     raise SystemExit(f"{path}: chain {ident} twice")
                 chains[ident] = cur
@@ -425,9 +426,11 @@ def chain_rows(chain, tutorial):
     ident = chain["id"]
     lines = chain["lines"]
     shown = {"L": "", "R": ""}
+    if chain.get("whole") and len(lines) != 1:
+        raise SystemExit(f"chain {ident} is marked whole but has {len(lines)} lines")
     for i, (who, mood, body, attrs) in enumerate(lines):
         prefix = chain.get("lines_as", f"{ident}_D")
-        line_id = f"{prefix}_{i + 1:02d}"
+        line_id = ident if chain.get("whole") else f"{prefix}_{i + 1:02d}"
         next_id = f"{prefix}_{i + 2:02d}" if i + 1 < len(lines) else ""
         name, side = speaker_of(who)
         speaker = f"{name}:{side}" if name else ""
@@ -959,9 +962,11 @@ def write_required():
         require("randomgroup", group)
     tut_ids = ["T%03d" % i for i in range(1, 92) if i not in (40, 42, 43, 44, 87, 88)] + \
         ["T040", "T040B", "T042", "T042B", "T043", "T043B", "T044", "T044B", "T087", "T087B", "T087C", "T088", "T088B",
-         "NOTICE_003", "NOTICE_004", "NOTICE_006", "NOTICE_008", "NOTICE_011", "NOTICE_014", "NOTICE_018"]
+         ]
     for t in sorted(tut_ids):
         require("dialog", f"{t}_D_01")
+    for t in ("NOTICE_003", "NOTICE_004", "NOTICE_006", "NOTICE_008", "NOTICE_011", "NOTICE_014", "NOTICE_018"):
+        require("dialog", t)
     require("dialog", "L009_RD_01")
     for i in range(1, 7):
         require("dialog", f"ED00{i}_D_01")

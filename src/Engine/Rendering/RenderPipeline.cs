@@ -126,15 +126,19 @@ public static class RenderPipeline
         foreach (var root in SceneManager.DontDestroyOnLoadScene.roots) Visit(root, renderersToo);
     }
 
-    private static void Visit(GameObject go, bool renderersToo)
+    private static void Visit(GameObject go, bool renderersToo, bool underCanvas = false)
     {
         if (!go.activeSelf || go.IsDestroyed) return;
         int i = index++;
         var comps = go.Components;
+        for (int k = 0; k < comps.Count && !underCanvas; k++)
+            underCanvas = comps[k] is Canvas;
         for (int k = 0; k < comps.Count; k++)
         {
             var c = comps[k];
             if (!c.EnabledCalled || c.IsDestroyed) continue;
+            // A particle effect inside a canvas is drawn by the canvas, in its place among the UI.
+            if (c is ParticleSystem && underCanvas) continue;
             if (c is Renderer r)
             {
                 if (renderersToo) renderers.Add(new Entry { Item = r, Layer = SortingLayer.GetLayerValueFromName(r.sortingLayerName), Order = r.sortingOrder, Index = i });
@@ -143,7 +147,7 @@ public static class RenderPipeline
                 canvases.Add(new Entry { Item = canvas, Layer = SortingLayer.GetLayerValueFromName(canvas.sortingLayerName), Order = canvas.sortingOrder, Index = i });
         }
         var children = go.transform.Children;
-        for (int k = 0; k < children.Count; k++) Visit(children[k].gameObject, renderersToo);
+        for (int k = 0; k < children.Count; k++) Visit(children[k].gameObject, renderersToo, underCanvas);
     }
 
     internal static void ResetAll()

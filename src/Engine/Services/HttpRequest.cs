@@ -68,6 +68,9 @@ public sealed class HttpRequest : YieldInstruction
     public byte[] ResponseBody { get; private set; } = [];
     public string ResponseText => System.Text.Encoding.UTF8.GetString(ResponseBody);
 
+    /// <summary>Timed out before a connection to the server stood (a <see cref="HttpRequestState.TimedOut"/> request).</summary>
+    public bool ConnectionTimedOut { get; private set; }
+
     /// <summary>Why the request failed, in words; empty on success.</summary>
     public string Error { get; private set; } = "";
 
@@ -112,9 +115,10 @@ public sealed class HttpRequest : YieldInstruction
         Raise(p);
     }
 
-    internal void Complete(HttpRequestState state, int status, string statusMessage, byte[]? body, string error)
+    internal void Complete(HttpRequestState state, int status, string statusMessage, byte[]? body, string error, bool connectionTimedOut = false)
     {
         if (IsDone) return;
+        ConnectionTimedOut = state == HttpRequestState.TimedOut && connectionTimedOut;
         if (state == HttpRequestState.Success)
         {
             BytesReceived = body?.LongLength ?? 0;

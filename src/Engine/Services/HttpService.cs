@@ -11,12 +11,17 @@ public sealed class HttpService : IHttpService
 {
     private const int ChunkSize = 64 * 1024;
 
+    // Set on a request's message while the connection it opened is being made, and once it stands.
+    private static readonly HttpRequestOptionsKey<bool> Connecting = new("Orvanta.Connecting");
+    private static readonly HttpRequestOptionsKey<bool> Connected = new("Orvanta.Connected");
+
     private static readonly HttpClient sharedClient = new(new SocketsHttpHandler
     {
         UseCookies = false,
         AllowAutoRedirect = true, // https → http downgrades are never followed
         MaxAutomaticRedirections = 5,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        ConnectCallback = ConnectAsync,
     })
     {
         // Each request carries its own timeout.
@@ -55,14 +60,36 @@ public sealed class HttpService : IHttpService
         return request;
     }
 
+    /// <summary>Opens the socket as the handler would, noting on the request when the connection stands.</summary>
+    private static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken token)
+    {
+        context.InitialRequestMessage.Options.Set(Connecting, true);
+        var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(context.DnsEndPoint, token).ConfigureAwait(false);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+        context.InitialRequestMessage.Options.Set(Connected, true);
+        return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+    }
+
+    private static bool StillConnecting(HttpRequestMessage message) =>
+        message.Options.TryGetValue(Connecting, out var connecting) && connecting
+        && !(message.Options.TryGetValue(Connected, out var connected) && connected);
+
     private async Task RunNetwork(HttpRequest request, Uri uri)
     {
         using var timeout = new CancellationTokenSource(request.EffectiveTimeout);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, request.AbortToken, request.Cancellation);
         var token = linked.Token;
+        using var message = new HttpRequestMessage(new HttpMethod(request.Method), uri);
         try
         {
-            using var message = new HttpRequestMessage(new HttpMethod(request.Method), uri);
             message.Headers.CacheControl = new CacheControlHeaderValue { NoCache = true, NoStore = true };
             if (request.Body is { } body)
             {
@@ -86,7 +113,7 @@ public sealed class HttpService : IHttpService
         }
         catch (Exception e)
         {
-            FinishFailure(request, e, timeout.IsCancellationRequested);
+            FinishFailure(request, e, timeout.IsCancellationRequested, StillConnecting(message));
         }
     }
 
@@ -139,14 +166,16 @@ public sealed class HttpService : IHttpService
     private static void Finish(HttpRequest request, HttpRequestState state, int status, string reason, byte[] bytes, string error) =>
         MainThread.Post(() => request.Complete(state, status, reason, bytes, error));
 
-    private static void FinishFailure(HttpRequest request, Exception e, bool timedOut)
+    private static void FinishFailure(HttpRequest request, Exception e, bool timedOut, bool connecting = false)
     {
         HttpRequestState state;
         string error;
         if (e is OperationCanceledException && timedOut)
         {
             state = HttpRequestState.TimedOut;
-            error = $"no answer within {request.EffectiveTimeout.TotalSeconds:0.###} s";
+            error = connecting
+                ? $"no connection within {request.EffectiveTimeout.TotalSeconds:0.###} s"
+                : $"no answer within {request.EffectiveTimeout.TotalSeconds:0.###} s";
         }
         else if (e is OperationCanceledException)
         {
@@ -158,7 +187,7 @@ public sealed class HttpService : IHttpService
             state = HttpRequestState.NetworkError;
             error = e is ResponseTooLargeException ? e.Message : $"{e.GetType().Name}: {e.Message}";
         }
-        MainThread.Post(() => request.Complete(state, 0, "", null, error));
+        MainThread.Post(() => request.Complete(state, 0, "", null, error, connecting));
     }
 
     private sealed class ResponseTooLargeException(long cap) : Exception($"the response is larger than {cap} bytes");

@@ -41,7 +41,7 @@ public sealed class ScriptedHttpService : IHttpService
             var body = response.Body ?? [];
             foreach (var part in response.ProgressSteps)
                 request.ReportProgress((long)(part * body.Length), body.Length);
-            request.Complete(response.State, response.StatusCode, response.StatusMessage, body, response.Error);
+            request.Complete(response.State, response.StatusCode, response.StatusMessage, body, response.Error, response.ConnectionTimedOut);
         });
         return request;
     }
@@ -63,4 +63,10 @@ public sealed record ScriptedResponse(
             : new(HttpRequestState.ServerError, code, message, System.Text.Encoding.UTF8.GetBytes(body), $"the server answered {code} {message}");
 
     public static ScriptedResponse Failure(HttpRequestState state, string error = "scripted failure") => new(state, Error: error);
+
+    /// <summary>Timed out before the connection stood.</summary>
+    public bool ConnectionTimedOut { get; init; }
+
+    public static ScriptedResponse ConnectionTimeout() =>
+        new(HttpRequestState.TimedOut, Error: "no connection within the time-out") { ConnectionTimedOut = true };
 }

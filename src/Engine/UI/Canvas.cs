@@ -132,8 +132,11 @@ public sealed class Canvas : Component
         // A faded-out group still walks its children: one of them may ignore its parent groups.
         if (alpha > 0f)
             foreach (var c in go.Components)
+            {
                 if (c is Graphic g && g.enabled && !g.IsDestroyed && (mask is null || mask.showMaskGraphic || g.gameObject != mask.gameObject))
                     g.Submit(ctx, alpha);
+                else if (c is ParticleSystem p && p.enabled && !p.IsDestroyed) p.Submit(ctx);
+            }
         if (mask != null) ctx.PushClip(mask.ScreenRect(ctx), mask);
         foreach (var child in t.Children) Draw(child, alpha, ctx, owner);
         if (mask != null) ctx.PopClip(mask);

@@ -9,7 +9,8 @@ namespace Orvanta;
 /// <summary>
 /// Asks the time service for the current time: a POST without a body to <see cref="RequestPath"/> on
 /// the host of the "Time Service Address" setting. Without a host the device clock answers in the same
-/// shape, one frame later, so the login bonus also works offline. Every outcome reaches exactly one of
+/// shape, one frame later, so the login bonus also works offline; that answer never goes back before
+/// the latest login day counted. Every outcome reaches exactly one of
 /// the two callbacks on the main thread; a request aborted by the client reaches neither.
 /// </summary>
 public static class TimeService
@@ -37,13 +38,25 @@ public static class TimeService
         var host = Address;
         if (host.Length == 0)
         {
-            var reply = DeviceReply(Clock.UtcNow);
+            var reply = DeviceReply(DeviceTime(Clock.UtcNow, GameSave.currentSave));
             MainThread.Post(() => Finish(reply, onSuccess, onFail));
             return null;
         }
         var request = PlatformServices.Http.Send(new HttpRequest("POST", host + RequestPath) { Timeout = Timeout });
         request.WhenDone(r => Answered(r, onSuccess, onFail));
         return request;
+    }
+
+    /// <summary>
+    /// The time the device clock may answer: never before the start of the latest login day already
+    /// counted, so a clock set back neither resets the week nor counts a day again.
+    /// </summary>
+    public static DateTime DeviceTime(DateTime utcNow, GameSave? save)
+    {
+        if (save is null || save.lastLoginDay <= 0) return utcNow;
+        var latestDay = DateTime.MinValue.AddDays(Math.Min(save.lastLoginDay, GameSave.DayNumber(DateTime.MaxValue) - 1));
+        var latestUtc = DateTime.SpecifyKind(latestDay - LoginBonusWindow.ServerOffset, DateTimeKind.Utc);
+        return utcNow < latestUtc ? latestUtc : utcNow;
     }
 
     /// <summary>The reply the built-in default gives for a device time.</summary>
@@ -63,7 +76,7 @@ public static class TimeService
                 Finish(r.ResponseText, onSuccess, onFail);
                 return;
             case HttpRequestState.TimedOut:
-                Log.Info("Timeout ");
+                Log.Info(r.ConnectionTimedOut ? "Connection Timeout" : "Timeout ");
                 onFail(r.Error);
                 return;
             default:

@@ -87,10 +87,10 @@ public partial class TutorialTrigger
             return false;
         if (save.equipment.Contains(CompanionAnimal))
         {
-            Say("L009_RD_01", () => MeetCompanion(main));
+            Say("L009_RD_01", () => MeetCompanion());
             return true;
         }
-        // Equipping needs a slot, and slots open with the memory count.
+        // Equipping needs a slot, and slots open with the memory count: pointing at a hidden slot would leave the lesson stuck.
         if (!AnyEquipmentSlotOpen()) return false;
         Say("T072_D_01", () => TapWorld(main.portalController?.gameObject, () =>
         {
@@ -151,7 +151,7 @@ public partial class TutorialTrigger
                 {
                     UnleashControl();
                     window.backButton?.onClick.Invoke();
-                    Say("L009_RD_01", () => MeetCompanion(main));
+                    Say("L009_RD_01", () => MeetCompanion());
                 });
             });
         });
@@ -165,17 +165,19 @@ public partial class TutorialTrigger
         list.anchoredPosition = new Vector2(mark.rect.width / 2f - mark.anchoredPosition.X, list.anchoredPosition.Y);
     }
 
-    private void MeetCompanion(MainUI main)
+    private void MeetCompanion()
     {
-        if (main.currentAnimal is not { } animal || !animal.activeInHierarchy)
+        if (FriendController.FindControllerByID(CompanionFriend) is not { } companion || !companion.gameObject.activeInHierarchy)
         {
             MissingCompanionStep(CompanionFriend);
             return;
         }
-        EnsureTapArea(animal);
-        TapWorld(animal, () =>
+        EnsureTapArea(companion.gameObject);
+        TapWorld(companion.gameObject, () =>
         {
             UnleashControl();
+            // The companion answers the tap as it always does: its friend window opens under the line.
+            companion.OnMouseUpAsButton();
             Say("T074_D_01", () => Record(PurchaseCheckpoint));
         });
     }

@@ -91,6 +91,31 @@ public sealed class HttpServiceTests : IDisposable
         StepUntilDone(request);
         Assert.Equal(HttpRequestState.TimedOut, request.State);
         Assert.Equal(0, request.StatusCode);
+        Assert.False(request.ConnectionTimedOut, "the connection stood; the answer was what never came");
+    }
+
+    [Fact]
+    public void AServerThatTakesNoConnectionTimesOutWhileConnecting()
+    {
+        // A listener that never accepts, its queue filled: further connections wait in their handshake.
+        using var listener = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        listener.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        listener.Listen(1);
+        var port = ((System.Net.IPEndPoint)listener.LocalEndPoint!).Port;
+        var fillers = Enumerable.Range(0, 4).Select(_ => new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp)).ToList();
+        try
+        {
+            foreach (var filler in fillers) _ = filler.ConnectAsync(System.Net.IPAddress.Loopback, port);
+            Thread.Sleep(200);
+            var request = http.Send(new HttpRequest("GET", $"http://127.0.0.1:{port}/") { Timeout = TimeSpan.FromMilliseconds(500) });
+            StepUntilDone(request);
+            Assert.Equal(HttpRequestState.TimedOut, request.State);
+            Assert.True(request.ConnectionTimedOut, request.Error);
+        }
+        finally
+        {
+            foreach (var filler in fillers) filler.Dispose();
+        }
     }
 
     [Fact]

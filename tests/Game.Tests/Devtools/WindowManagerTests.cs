@@ -218,4 +218,32 @@ public sealed class WindowManagerTests
         UIInteractiveGroup.Activate("missing", true);
         Assert.True(g1.activated);
     }
+
+    // where the tap lands (screen pixels) → the window is still open
+    [Theory]
+    [InlineData(100f, 100f, false)]   // the backdrop, outside the frame
+    [InlineData(960f, 540f, true)]    // the frame itself
+    public void ATapOutsideTheFrameClosesAWindowThatAsksForIt(float x, float y, bool stays)
+    {
+        var s = new Scene();
+        var w = s.Window("A", win =>
+        {
+            win.clickOutsideTheWindowToClose = true;
+            // The backdrop lies behind the frame, as a sibling: a tap on the frame never reaches it.
+            var backdrop = UIObject.Create("backdrop", win.transform);
+            backdrop.rectTransform().sizeDelta = new Vector2(1920, 1080);
+            backdrop.transform.SetSiblingIndex(0);
+            backdrop.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.5f);
+            win.windowCanvasGroupButton = backdrop.AddComponent<Button>();
+            win.windowFrame!.gameObject.AddComponent<Image>();
+        });
+        s.Settle();
+        s.Open("A");
+        Assert.True(w.open);
+
+        s.UI.Tap(new Vector2(x, y));
+        s.Settle();
+
+        Assert.Equal(stays, w.open);
+    }
 }

@@ -61,5 +61,16 @@ public sealed class IslandFixture : IDisposable
         Host.Step(new InputFrame().Mouse(at));
     }
 
+    /// <summary>A tap at the middle of a UI element, through the event system as a player taps it.</summary>
+    public void TapOn(Engine.UI.RectTransform rect)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        var camera = rect.GetComponentInParent<Engine.UI.Canvas>()?.eventCamera;
+        Tap(Engine.UI.RectTransformUtility.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2f));
+    }
+
+    public void TapOn(Component control) => TapOn((Engine.UI.RectTransform)control.transform);
+
     public void Dispose() => StartUp.Dispose();
 }

@@ -88,9 +88,13 @@ public sealed class MusicTests
         var path = GlobalManager.ShippedArchivePath("audio");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         new AssetArchiveWriter().Add("LightCircle", AssetKind.AudioClip, Wav(2205)).WriteTo(path);
+        using var capture = Log.Capture();
         var routine = f.Manager.StartRoutine(f.Manager.PreloadSFX());
         f.Host.WaitFor(() => routine.IsDone, 60);
         Assert.True(f.Manager.soundEffectsLibraryNative.ContainsKey("LightCircle"));
+        // The preload times its steps under their own names.
+        Assert.Contains(capture.Entries, e => e.Message.EndsWith("Log: AssetBundle Loading", StringComparison.Ordinal));
+        Assert.Contains(capture.Entries, e => e.Message.EndsWith("Log: Clip Loading", StringComparison.Ordinal));
         f.Manager.ChangeSEVolume(0.5f);
         f.Manager.PlayAudio("LightCircle");
         f.Manager.PlayAudio("NoSuchSound");

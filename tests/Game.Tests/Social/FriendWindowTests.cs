@@ -85,7 +85,7 @@ public sealed class FriendWindowTests : IDisposable
     }
 
     [Fact]
-    public void TheAdvertSlotOffersTheBonusAmountAndAddsFriendshipForAsking()
+    public void TheAdvertSlotOffersTheBonusAmountAndAddsFriendshipOnlyWithTheReward()
     {
         SetFriendship("F9", 0.5f);
         Open("F9");
@@ -94,8 +94,17 @@ public sealed class FriendWindowTests : IDisposable
         Assert.Equal("Watch for 37 dandelions?", question.content!.text);
         question.PressYes();
         Assert.Equal([ADManager.GetDandelion], ads.Shown);
-        Assert.Equal(0.52f, save.FindFriendship("F9"), 4);
+        Assert.Equal(0.5f, save.FindFriendship("F9"), 4);
+        ads.Fail(ADManager.GetDandelion);
+        f.Seconds(0.5);
+        Assert.Equal(0.5f, save.FindFriendship("F9"), 4);
+        if (question.open) question.PressYes();
+        f.Seconds(0.5);
+
+        w.SelectSouvenir(0);
+        question.PressYes();
         ads.Reward(ADManager.GetDandelion);
+        Assert.Equal(0.52f, save.FindFriendship("F9"), 4);
         Assert.Equal(37, save.ownDandelion);
         f.Seconds(0.5);
         Assert.False(w.open, "the dandelion reward leaves the friend window open");

@@ -256,4 +256,53 @@ public sealed class LoginBonusTests : IDisposable
         Assert.Equal(DayOfWeek.Monday, LoginBonusWindow.ToServerLocalTime(reply.data.timestamp)!.Value.DayOfWeek);
         Assert.Equal("1772987415", reply.data.timestamp.ToString(CultureInfo.InvariantCulture));
     }
+
+    // the device clock at each opening (days of March 2026, UTC) → the week's login days after it
+    public static TheoryData<int[], int[]> DeviceClocks => new()
+    {
+        { [4, 5, 4], [1, 2, 2] },                 // set back a day: nothing counted, nothing lost
+        { [4, 1], [1, 1] },                       // set back into last week: the week is kept
+        { [4, 6, 4, 5, 6, 7], [1, 2, 2, 2, 2, 3] }, // forward and back: the next day counts once the clock passes the 6th
+        { [4, 9, 5, 9, 10], [1, 1, 1, 1, 2] },      // forward into next week and back: its Monday counts once
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceClocks))]
+    public void The_device_clock_never_dates_a_day_before_the_latest_counted(int[] clock, int[] days)
+    {
+        Settings.DeleteKey(TimeService.AddressSetting);
+        var seen = new List<int>();
+        foreach (var day in clock)
+        {
+            f.Tables.Clock.UtcNow = Utc(day);
+            Open();
+            seen.Add(save.accumlativeLoginDays);
+            CloseAll();
+        }
+        Assert.Equal(days, seen);
+        Assert.Equal(GameSave.DayNumber(new DateTime(2026, 3, clock.Max())), save.lastLoginDay);
+        Assert.True(save.ReceivableLogin(1), "a day of the week was lost");
+    }
+
+    // timed out while connecting → the line logged, and the one that must not be
+    [Theory]
+    [InlineData(true, "Connection Timeout", "Timeout ")]
+    [InlineData(false, "Timeout ", "Connection Timeout")]
+    public void A_time_out_while_connecting_is_logged_apart_from_one_waiting_for_the_answer(bool connecting, string line, string not)
+    {
+        PlatformServices.Http = new ScriptedHttpService
+        {
+            Fallback = connecting ? ScriptedResponse.ConnectionTimeout() : ScriptedResponse.Failure(HttpRequestState.TimedOut),
+        };
+        var log = new List<string>();
+        using var sink = Log.AddSink(e => log.Add(e.Message));
+        string? failed = null;
+        LoginBonusWindow.CheckForBonus(null, message => failed = message);
+        f.Host.Step();
+
+        Assert.Contains(line, log);
+        Assert.DoesNotContain(not, log);
+        Assert.NotNull(failed);
+        Assert.Equal(0, save.accumlativeLoginDays);
+    }
 }

@@ -65,6 +65,10 @@ public sealed class StoryBeatTests
 
         var centre = animal.GetComponent<Collider2D>()!.bounds.center;
         f.Touch(Finger(0, ScreenOf(new Vector2(centre.X, centre.Y)), TouchPhase.Began));
+        // The companion's own tap opens its friend window, and the line is said over it.
+        var window = f.Island.Main.friendWindow!;
+        Assert.True(f.Host.StepUntil(() => window.open, 120), "the companion's friend window never opened");
+        Assert.Equal(TutorialTrigger.CompanionFriend, window.Data!.id);
         f.PlayDialogThrough();
         Assert.Equal(["say L009_RD_01", "tap world " + animal.name, "say T074_D_01", "record Purchase_Item_23"], f.Trace.Lines);
         Assert.False(TutorialTrigger.TriggerByPurchase());

@@ -35,7 +35,11 @@ public static partial class ContentChecker
             if (SourceDir is null || !Directory.Exists(SourceDir)) return;
             var files = Directory.EnumerateFiles(SourceDir, "*.cs", SearchOption.AllDirectories)
                 .Where(f => !f.Split(Path.DirectorySeparatorChar).Any(p => p is "bin" or "obj"))
-                .OrderBy(f => f, StringComparer.Ordinal);
+                .OrderBy(f => f, StringComparer.Ordinal)
+                .ToList();
+            var sources = files.Select(f => (display: Display(f), text: File.ReadAllText(f))).ToList();
+            foreach (var start in DialogStartScan.Scan(sources))
+                codeNames.Add(new(start.File, start.Row, start.Column, start.Id, Ref.Dialog));
             foreach (var file in files)
             {
                 var display = Display(file);

@@ -154,7 +154,7 @@ public sealed class GmTool : Component
     {
         GameSave.Remove();
         MainUI.onUpdateDandelion?.Invoke();
-        TutorialTrigger.onTrigger?.Invoke();
+        TutorialTrigger.Trigger();
         ToggleOpen();
     }
 

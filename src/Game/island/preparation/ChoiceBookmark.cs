@@ -10,6 +10,8 @@ public class ChoiceBookmark : Component
 
     public void SetLabel(string text)
     {
-        if (label != null) label.text = text;
+        if (label == null) return;
+        LocalizationManager.Instance?.ChangeFontAndLineSpacing(label);
+        label.text = text;
     }
 }

@@ -33,8 +33,8 @@ public partial class MemoryPhotoUI : Component
     public const string GalleryAlbum = "MemoryPhotos";
     public const string PhotoNameFormat = "Memory_Photo_{0}{1:yyyyMMdd_HHmmss}";
     public const string EndingMemory = "Memory_829";
-    public const string PlanetNotice = "NOTICE_003_D_01";
-    public const string DispelNotice = "NOTICE_011_D_01";
+    public const string PlanetNotice = "NOTICE_003";
+    public const string DispelNotice = "NOTICE_011";
     public const float DialogFadeSeconds = 0.5f;
     public static readonly Color HomeNameColor = new(68 / 255f, 83 / 255f, 154 / 255f, 1f);
 

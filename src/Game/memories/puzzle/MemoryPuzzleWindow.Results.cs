@@ -27,13 +27,19 @@ public partial class MemoryPuzzleWindow
     public Sprite? normalCompleteBorderSprite, rareCompleteBorderSprite, superRareCompleteBorderSprite, ssrCompleteBorderSprite;
     public Sprite? normalCompleteBorderSpriteSC, rareCompleteBorderSpriteSC, superRareCompleteBorderSpriteSC, ssrCompleteBorderSpriteSC;
     public Sprite? normalSeedNormalSprite, rareSeedNormalSprite, rareSeedNormalSpriteSC, superRareSeedNormalSprite, ssrSeedNormalSprite;
+    public ParticleSystem? normalMemoryEffect, rareMemoryEffect, superRareMemoryEffect, ssrMemoryEffect;
+    public const float EffectDelay = 1.5f;
+    public const float CompleteTextStartScale = 0.8f;
+    public const float CompleteTextShowSeconds = 0.4f;
+    // A later game's result must not set off the sparkles of an earlier one.
+    private int resultNumber;
 
-    /// <summary>The record of the game just ended: the time counts what was actually allowed, so it is never negative.</summary>
+    /// <summary>The record of the game just ended: time and turns count what was actually allowed, so neither is ever negative.</summary>
     public PuzzleRecord ResultRecord(bool withItem) => new()
     {
         id = data.memoryID,
         bestTime = Math.Max(0f, timeLimit + extendedSeconds - currentTime),
-        bestStep = puzzleData.turn - currentTurn,
+        bestStep = Math.Max(0, turnLimit + extendedTurns - currentTurn),
         skipped = withItem,
         extended = everExtended,
     };
@@ -43,9 +49,16 @@ public partial class MemoryPuzzleWindow
         start = false;
         resultPending = true;
         SetGroup(infoGroup, infoGroup?.alpha ?? 0f, false);
+        resultNumber++;
         completeBorder?.gameObject.SetActive(true);
         completeText?.gameObject.SetActive(true);
         failedText?.gameObject.SetActive(false);
+        if (completeText != null)
+        {
+            completeText.DOKill();
+            completeText.color = completeText.color.WithAlpha(0f);
+            completeText.transform.localScale = new System.Numerics.Vector3(CompleteTextStartScale, CompleteTextStartScale, 1f);
+        }
         if (completeBorder != null)
         {
             completeBorder.transform.localScale = System.Numerics.Vector3.One;
@@ -60,7 +73,7 @@ public partial class MemoryPuzzleWindow
         float delay;
         if (withItem)
         {
-            completeGO?.SetActive(true);
+            ShowResult();
             delay = CloseDelaySkipped;
         }
         else
@@ -87,13 +100,30 @@ public partial class MemoryPuzzleWindow
     {
         if (preview is not { } photo)
         {
-            completeGO?.SetActive(true);
+            ShowResult();
             return;
         }
         photo.gameObject.SetActive(true);
         photo.color = photo.color.WithAlpha(0f);
         Tween.To(() => photo.color.a, a => photo.color = photo.color.WithAlpha(a), 1f, 0.5f).SetEase(Ease.Linear).SetTarget(photo)
-            .OnComplete(() => completeGO?.SetActive(true));
+            .OnComplete(ShowResult);
+    }
+
+    // The caption grows in from its start as the result view comes up.
+    private void ShowResult()
+    {
+        completeGO?.SetActive(true);
+        if (completeText is not { } caption) return;
+        Tween.To(() => caption.color.a, a => caption.color = caption.color.WithAlpha(a), 1f, CompleteTextShowSeconds).SetTarget(caption);
+        caption.transform.DOScale(System.Numerics.Vector3.One, CompleteTextShowSeconds).SetEase(Ease.OutBack).SetTarget(caption);
+    }
+
+    /// <summary>Waits <paramref name="delay"/> seconds, then plays the effect, unless the result it belongs to is gone.</summary>
+    public IEnumerator PlayEffect(ParticleSystem? particleSystem, float delay)
+    {
+        int number = resultNumber;
+        yield return new WaitForSeconds(delay);
+        if (number == resultNumber && resultPending && completeGO is { activeInHierarchy: true }) particleSystem?.Play();
     }
 
     public void Failed()
@@ -133,6 +163,15 @@ public partial class MemoryPuzzleWindow
             completeSeed.color = Color.white;
         }
         if (!playEffect) return;
+        var effect = rarity switch
+        {
+            MemoryData.Rarity.N => normalMemoryEffect,
+            MemoryData.Rarity.R => rareMemoryEffect,
+            MemoryData.Rarity.SR => superRareMemoryEffect,
+            MemoryData.Rarity.SSR => ssrMemoryEffect,
+            _ => null,
+        };
+        if (effect != null) StartRoutine(PlayEffect(effect, EffectDelay));
         GlobalManager.Instance?.PlayAudio(rarity switch
         {
             MemoryData.Rarity.R => "ReceiveMemorySeedRare",

@@ -54,6 +54,7 @@ public partial class MemoryPuzzleWindow : UIWindow
     public bool start { get; private set; }
     // Seconds a continue added to this game: the time allowed is the limit plus these.
     private float extendedSeconds;
+    private int extendedTurns;
     // The outcome is on screen and its close step pending: the info panel takes no taps.
     private bool resultPending;
 
@@ -206,6 +207,7 @@ public partial class MemoryPuzzleWindow : UIWindow
         GlobalManager.Instance?.AsyncSave(save);
         everExtended = false;
         extendedSeconds = 0f;
+        extendedTurns = 0;
         currentTime = timeLimit;
         currentTurn = turnLimit;
         UpdateTimeText();
@@ -237,6 +239,12 @@ public partial class MemoryPuzzleWindow : UIWindow
     {
         if (confirmation is not { } q) return;
         q.onWindowOpen = () => resetPopupOpened = true;
+        // However the question closes (its buttons, its ×, the back key), it stops counting down.
+        q.onWindowClosedAlways = () =>
+        {
+            resetPopupOpened = false;
+            q.onWindowClosedAlways = UIWindow.emptyCloseEvent;
+        };
         q.SetConfirmation("", null, ResetText(), () =>
         {
             ADManager.Instance?.ShowAvailableADResetPuzzleCD();
@@ -272,7 +280,7 @@ public partial class MemoryPuzzleWindow : UIWindow
             UpdateTimeText();
             CheckWinLose();
         }
-        if (resetPopupOpened) UpdateResetPopupText();
+        if (resetPopupOpened && confirmation is { open: true }) UpdateResetPopupText();
     }
 
     // The clock never shows below 00:00.
@@ -324,6 +332,7 @@ public partial class MemoryPuzzleWindow : UIWindow
         currentTurn += turn;
         currentTime += time;
         extendedSeconds += time;
+        extendedTurns += turn;
         everExtended = true;
     }
 

@@ -16,6 +16,12 @@ public static class MemoryPuzzleWindowFactory
     private static readonly Vector2 ButtonSize = new(320, 100);
     private static readonly Color Body = new(0.92f, 0.92f, 1f, 1f);
     private static readonly Color Soft = new(0.75f, 0.76f, 0.95f, 1f);
+    private static readonly Vector2 SeedPosition = new(-230, -130);
+    // The sparkles of a won seed, by rarity: pale, blue, violet, lantern gold.
+    private static readonly Color NormalSpark = new(0.86f, 0.9f, 1f, 1f);
+    private static readonly Color RareSpark = new(0.55f, 0.75f, 1f, 1f);
+    private static readonly Color SuperRareSpark = new(0.8f, 0.6f, 1f, 1f);
+    private static readonly Color SsrSpark = new(1f, 0.85f, 0.45f, 1f);
 
     public static MemoryPuzzleWindow Create(Transform parent, AssetArchive? art, ConfirmationWindow? confirmation)
     {
@@ -152,13 +158,38 @@ public static class MemoryPuzzleWindowFactory
         w.completeBorder.raycastTarget = false;
         w.completeMemoryPhoto = UiBuild.Image("Photo", result.transform, null, new Vector2(0, 40), new Vector2(240, 240));
         w.completeMemoryPhoto.preserveAspect = true;
-        w.completeSeed = UiBuild.Image("Seed", result.transform, null, new Vector2(-230, -130), new Vector2(130, 130));
+        w.completeSeed = UiBuild.Image("Seed", result.transform, null, SeedPosition, new Vector2(130, 130));
         w.completeSeed.preserveAspect = true;
+        // Built after the seed, so the sparkles rise over it.
+        w.normalMemoryEffect = Sparkles("Normal Effect", result.transform, NormalSpark, 24);
+        w.rareMemoryEffect = Sparkles("Rare Effect", result.transform, RareSpark, 36);
+        w.superRareMemoryEffect = Sparkles("Super Rare Effect", result.transform, SuperRareSpark, 48);
+        w.ssrMemoryEffect = Sparkles("SSR Effect", result.transform, SsrSpark, 64);
         w.completeText = WindowFactory.Label("Complete", result.transform, new Vector2(0, -220), new Vector2(800, 100), 64, WindowArt.Title);
         UiBuild.Localize(w.completeText, "PuzzleComplete");
         w.failedText = WindowFactory.Label("Failed", result.transform, new Vector2(0, -220), new Vector2(800, 100), 64, WindowArt.Body);
         UiBuild.Localize(w.failedText, "PuzzleFailed");
         result.SetActive(false);
+    }
+
+    /// <summary>A burst of soft discs that rise from the seed and fade; the busier the rarer.</summary>
+    private static ParticleSystem Sparkles(string name, Transform parent, Color color, float rate)
+    {
+        var go = UiBuild.Rect(name, parent, SeedPosition, new Vector2(10, 10));
+        var effect = go.AddComponent<ParticleSystem>();
+        effect.playOnAwake = false;
+        effect.loop = false;
+        effect.duration = 1.2f;
+        effect.rateOverTime = rate;
+        effect.startLifetime = 1.6f;
+        effect.startSpeed = 110f;
+        effect.startSize = 26f;
+        effect.shapeRadius = 40f;
+        effect.gravity = new Vector3(0f, 90f, 0f);
+        effect.startColor = color;
+        effect.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        effect.sizeOverLifetimeEnd = 0.5f;
+        return effect;
     }
 
     private static void BuildLose(MemoryPuzzleWindow w, Transform frame, AssetArchive? art)

@@ -40,6 +40,7 @@ public class ScrollPages : Component, IBeginDragHandler, IDragHandler, IEndDragH
     public Queue<float> deltaX = new();
 
     private bool edgesDirty;
+    private bool pagePlaced;
     // The page under the content when the drag began: a flick turns from it.
     private int dragStartPage;
 
@@ -125,6 +126,7 @@ public class ScrollPages : Component, IBeginDragHandler, IDragHandler, IEndDragH
 
     public void GoPage(int index)
     {
+        pagePlaced = true;
         if (index == targetLerpIndex) return;
         targetLerpIndex = Math.Clamp(index, 0, Math.Max(0, TotalPages - 1));
         pageLerp = true;
@@ -132,6 +134,7 @@ public class ScrollPages : Component, IBeginDragHandler, IDragHandler, IEndDragH
 
     public void Reset()
     {
+        pagePlaced = true;
         if (scrollingTransform != null) scrollingTransform.anchoredPosition = Vector2.Zero;
         targetLerpIndex = 0;
         velocity = 0f;
@@ -216,7 +219,8 @@ public class ScrollPages : Component, IBeginDragHandler, IDragHandler, IEndDragH
         }
         if (!grid.seedViewReady) return;
         var pages = grid.GetNewPages(out var old, out var complete);
-        if (GameSave.currentSave is { } save) save.lastSavedMemoryPage = pageIndex;
+        // Until the scene has chosen the opening page, the page shown is not the player's.
+        if (pagePlaced && GameSave.currentSave is { } save) save.lastSavedMemoryPage = pageIndex;
         UpdatePageDots(pages, old, complete, Color.white);
     }
 

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Audio;
 using Orvanta;
+using Tavrin.Debugging;
 using Tavrin.Rhythm;
 using Tavrin.Rhythm.GameEditor;
 using Tavrin.Rhythm.Runtime;
@@ -64,7 +65,8 @@ public partial class RGPlayer
         active = true;
         loadedSongBundle = loadedBundle;
         var bundle = loadedSongBundle!;
-        Log.Info("Song archive " + bundle.Name + ": " + string.Join(", ", bundle.GetAllAssetNames()));
+        Log.Info("Song archive " + bundle.Name);
+        bundle.GetAllAssetNames().Log();
         var chartName = difficulty != 0 ? "Project_Hard" : "Project_Easy";
         if (bundle.LoadAsset<TextAsset>(chartName) is not { } chart) { Broken($"{bundle.Name} has no chart {chartName}"); yield break; }
         if (ChartValidation.Load(chart.Bytes, out var error) is not { } loaded) { Broken($"{bundle.Name} {chartName}: {error}"); yield break; }

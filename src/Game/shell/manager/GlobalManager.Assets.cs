@@ -156,7 +156,7 @@ public partial class GlobalManager
         EasyLogger.RecordTime();
         audioBundle = OpenShippedArchive("audio");
         var clips = audioBundle?.LoadAllAssets<AudioClip>() ?? [];
-        EasyLogger.LogUsedTimeSinceRecorded("Audio Bundle Loading");
+        EasyLogger.LogUsedTimeSinceRecorded("AssetBundle Loading");
         EasyLogger.RecordTime();
         foreach (var clip in clips) clip.LoadAudioData();
         // A clip whose samples failed stays silent rather than holding the start-up forever.

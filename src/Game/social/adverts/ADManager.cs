@@ -24,6 +24,9 @@ public sealed class ADManager : Component, IRewardedAdListener
     public string friendID = "";
     public int dandelionAmount;
     public FriendWindow? friendWindow;
+    // The friendship the asking slot earns once the dandelion advert is watched to its end.
+    public string dandelionFriendID = "";
+    public float dandelionFriendship;
     public MemoryPuzzleData? puzzleData;
     public Action? puzzleContinueSuccess;
 
@@ -82,10 +85,14 @@ public sealed class ADManager : Component, IRewardedAdListener
 
     // ---- requests ----
 
-    public void ShowAvailableADDandelion(FriendWindow? window, int amount)
+    /// <param name="friendID">the friend whose advert slot asked; none for no friendship</param>
+    /// <param name="friendship">the slot's friendship, added only with the advert's reward</param>
+    public void ShowAvailableADDandelion(FriendWindow? window, int amount, string friendID = "", float friendship = 0f)
     {
         friendWindow = window;
         dandelionAmount = amount;
+        dandelionFriendID = friendID ?? "";
+        dandelionFriendship = friendship;
         Show(GetDandelion);
     }
 
@@ -169,6 +176,9 @@ public sealed class ADManager : Component, IRewardedAdListener
     {
         if (Save is not { } save) return;
         save.AddDandelion(dandelionAmount, false);
+        if (dandelionFriendID != "") save.AddFriendship(dandelionFriendID, dandelionFriendship);
+        dandelionFriendID = "";
+        dandelionFriendship = 0f;
         MainUI.onUpdateDandelion?.Invoke();
         save.ADFriendByeBye();
         MainUI.onCheckFriendEndVisiting?.Invoke();

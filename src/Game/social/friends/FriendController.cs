@@ -159,6 +159,9 @@ public class FriendController : Component
         if (assignedFriend is { } data) onOpenFriendWindow?.Invoke(data, friendID);
     }
 
+    /// <summary>The friend's own tap behaviour, as a lesson that points at it runs it.</summary>
+    public void OnMouseUpAsButton() => OnTap();
+
     /// <summary>A tap on the friend: nothing while a window is open, a dialog plays or the touch moved the camera.</summary>
     public void OnTap()
     {

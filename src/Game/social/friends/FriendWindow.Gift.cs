@@ -54,9 +54,8 @@ public partial class FriendWindow
         Ask(L("WatchADs"), L("NoThx"), LocalizationManager.Instance?.FormatValues("GetDandelionPrompt", amount) ?? "GetDandelionPrompt", question =>
         {
             question.CloseWindow();
-            ADManager.Instance?.ShowAvailableADDandelion(this, amount);
-            // Friendship grows for asking, whether or not the advert is then watched.
-            Save?.AddFriendship(row.friendID, contribution);
+            // Friendship grows with the advert's reward, not for pressing Watch.
+            ADManager.Instance?.ShowAvailableADDandelion(this, amount, row.friendID, contribution);
         });
     }
 
