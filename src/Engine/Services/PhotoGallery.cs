@@ -10,7 +10,8 @@ public interface IPhotoGallery
 /// <summary>The system's share sheet for one image.</summary>
 public interface IShareSheet
 {
-    void ShareImage(byte[] jpg, string fileName);
+    /// <summary>Shares the picture; <paramref name="notOpened"/> gets the written file's path when nothing could show it.</summary>
+    void ShareImage(byte[] jpg, string fileName, Action<string>? notOpened = null);
 }
 
 /// <summary>Names the game writes as files: a plain file name, never a path.</summary>
@@ -61,24 +62,26 @@ public sealed class FolderShareSheet(IProcessLauncher? launcher = null, string p
 
     public static string Folder => Path.Combine(AppPaths.DataRoot, "Shared");
 
-    public void ShareImage(byte[] jpg, string fileName)
+    public void ShareImage(byte[] jpg, string fileName, Action<string>? notOpened = null)
     {
         if (!PhotoNames.IsPlainName(fileName))
         {
             Log.Warning($"Not sharing '{fileName}': not a plain file name");
             return;
         }
+        var path = Path.Combine(Folder, fileName + ".jpg");
         try
         {
             Directory.CreateDirectory(Folder);
-            AtomicFile.WriteAllBytes(Path.Combine(Folder, fileName + ".jpg"), jpg);
+            AtomicFile.WriteAllBytes(path, jpg);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("The shared picture could not be written: " + e.Message);
             return;
         }
-        if (launcher.IsAvailable(program)) launcher.TryStart(program, [Folder]);
+        if (launcher.IsAvailable(program) && launcher.TryStart(program, [Folder])) return;
+        notOpened?.Invoke(path);
     }
 }
 
@@ -96,5 +99,5 @@ public sealed class RecordingPhotoServices : IPhotoGallery, IShareSheet
         done(succeed, succeed ? null : error);
     }
 
-    public void ShareImage(byte[] jpg, string fileName) => Shared.Add((fileName, jpg));
+    public void ShareImage(byte[] jpg, string fileName, Action<string>? notOpened = null) => Shared.Add((fileName, jpg));
 }

@@ -22,7 +22,7 @@ public static class DialogTestScene
         cam.backgroundColor = RenderTestScene.Background;
         cam.transform.position = new Vector3(0, 0, -10);
 
-        LoadTables();
+        ReviewScene.LoadDialogTables();
 
         ShellScene.CreateEventSystem();
 
@@ -53,14 +53,6 @@ public static class DialogTestScene
         canvas.gameObject.AddComponent<DialogTestAutoStart>().reader = reader;
     }
 
-    private static void LoadTables()
-    {
-        var archive = GlobalManager.OpenShippedArchive(LanguageLoader.ArchivePath);
-        var factory = new CSVFactory();
-        if (archive?.LoadAsset<Engine.Assets.TextAsset>("Dialog_ENG") is { } story) DialogData.LoadDialogCSV(story.Text, factory);
-        if (archive?.LoadAsset<Engine.Assets.TextAsset>("Tutorial_ENG") is { } tutorial) DialogData.LoadTutorialDialogCSV(tutorial.Text, factory);
-        archive?.Unload(true);
-    }
 
     // Deep blue into violet, a scatter of stars and a warm planet low on the horizon.
     private static void BuildSky()

@@ -14,9 +14,9 @@ public static class EndingTestScene
 
     public static void Register()
     {
-        SceneManager.Register(FirstPageName, s => Build(s, FirstPageName));
-        SceneManager.Register(TenthPageName, s => Build(s, TenthPageName));
-        SceneManager.Register(ReviewName, s => Build(s, ReviewName));
+        SceneManager.Register(FirstPageName, TestScenes.OnOwnSave(s => Build(s, FirstPageName)));
+        SceneManager.Register(TenthPageName, TestScenes.OnOwnSave(s => Build(s, TenthPageName)));
+        SceneManager.Register(ReviewName, TestScenes.OnOwnSave(s => Build(s, ReviewName)));
     }
 
     private static void Build(Scene scene, string which)

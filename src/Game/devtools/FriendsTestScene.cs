@@ -26,6 +26,8 @@ public static class FriendsTestScene
 
         var canvas = ReviewScene.NightSky(46, 70);
         canvas.gameObject.AddComponent<FriendsReview>().canvas = canvas;
+        // The friend's bubble says its line through the dialog player, as on the island.
+        DialogView.Create();
     }
 
     private sealed class FriendsReview : Component
@@ -39,6 +41,7 @@ public static class FriendsTestScene
             var gm = GlobalManager.Instance!;
             yield return ReviewScene.ReadLanguage(gm);
             LoadTables();
+            ReviewScene.LoadDialogTables();
             var save = ReviewSave();
             GameSave.currentSave = save;
             gm.loadCompleted = true;

@@ -20,7 +20,7 @@ public static class MemoryPuzzleTestScene
     public static void Register()
     {
         foreach (var name in new[] { Name, WinName, LoseName, AlbumName })
-            SceneManager.Register(name, _ => ShellScene.Create().gameObject.AddComponent<PuzzleReview>().mode = name);
+            SceneManager.Register(name, TestScenes.OnOwnSave(_ => ShellScene.Create().gameObject.AddComponent<PuzzleReview>().mode = name));
     }
 
     private sealed class PuzzleReview : Component

@@ -40,6 +40,41 @@ public static class ReviewScene
         LocalizationManager.Instance?.LoadLanguages("TEXT_" + gm.currentLanguage);
     }
 
+    /// <summary>The English story and tutorial dialogs, so the review's dialog player has lines to say.</summary>
+    public static void LoadDialogTables()
+    {
+        var archive = GlobalManager.OpenShippedArchive(LanguageLoader.ArchivePath);
+        var factory = new QuickCSV.CSVFactory();
+        if (archive?.LoadAsset<Engine.Assets.TextAsset>("Dialog_ENG") is { } story) DialogData.LoadDialogCSV(story.Text, factory);
+        if (archive?.LoadAsset<Engine.Assets.TextAsset>("Tutorial_ENG") is { } tutorial) DialogData.LoadTutorialDialogCSV(tutorial.Text, factory);
+        archive?.Unload(true);
+    }
+
+    /// <summary>Where a review scene keeps its save: beside the player's folder, never in it.</summary>
+    public static string OwnSaveFolder => Path.Combine(AppPaths.PrivateFiles, "Review", "Saves");
+
+    /// <summary>
+    /// Points the save at the review's own folder, emptied and given a fresh copy of the player's save when
+    /// there is one: what a review adds or claims never reaches the player's save, nor the next review.
+    /// </summary>
+    public static void UseOwnSave()
+    {
+        var own = OwnSaveFolder;
+        try
+        {
+            if (Directory.Exists(own)) Directory.Delete(own, recursive: true);
+            Directory.CreateDirectory(own);
+            var player = Path.Combine(AppPaths.PrivateFiles, "Saves", GameSave.FileName);
+            if (File.Exists(player)) File.Copy(player, Path.Combine(own, GameSave.FileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The review's save folder could not be prepared: " + e.Message);
+        }
+        GlobalManager.saveFolderOverride = own;
+        GameSave.savePath = own;
+    }
+
     /// <summary>Waits out the whole start-up, answering the voice-pack question, until the cover has gone.</summary>
     public static IEnumerator WaitForStartUp(GlobalManager gm)
     {

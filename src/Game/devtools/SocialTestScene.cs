@@ -8,7 +8,7 @@ using QuickCSV;
 /// <summary>
 /// Review scenes of the trade square, the rock storage, the achievement page and the login bonus: the
 /// shipped tables and English texts, a player a few weeks in, and one window open over a night sky.
-/// Everything it saves goes to the data folder of the run.
+/// Everything it saves goes to the review's own save folder, never to the player's.
 /// </summary>
 public static class SocialTestScene
 {
@@ -19,10 +19,10 @@ public static class SocialTestScene
 
     public static void Register()
     {
-        SceneManager.Register(TradeSquareName, _ => Build(TradeSquareName));
-        SceneManager.Register(RockStorageName, _ => Build(RockStorageName));
-        SceneManager.Register(AchievementName, _ => Build(AchievementName));
-        SceneManager.Register(LoginBonusName, _ => Build(LoginBonusName));
+        SceneManager.Register(TradeSquareName, TestScenes.OnOwnSave(_ => Build(TradeSquareName)));
+        SceneManager.Register(RockStorageName, TestScenes.OnOwnSave(_ => Build(RockStorageName)));
+        SceneManager.Register(AchievementName, TestScenes.OnOwnSave(_ => Build(AchievementName)));
+        SceneManager.Register(LoginBonusName, TestScenes.OnOwnSave(_ => Build(LoginBonusName)));
     }
 
     private static void Build(string which)
@@ -68,6 +68,8 @@ public static class SocialTestScene
                 AchievementName => AchievementPageFactory.Create(parent),
                 _ => LoginBonusWindowFactory.Create(parent, question),
             };
+            // The album button opens the album viewer, as in the game.
+            if (window is RockStorage) ArtAlbumWindowFactory.Create(parent, shell.mainBundle);
             // The shared dialogs and the popups draw over the window they serve.
             foreach (var w in new UIWindow[] { gains, question, downloads }) w.transform.SetAsLastSibling();
             while (!window.initialized || !question.initialized || !downloads.initialized || !gains.initialized) yield return null;

@@ -16,16 +16,23 @@ public static class TestScenes
         SceneManager.Register(Quit, _ => new GameObject("Quitter").AddComponent<QuitAfter>().Seconds = 1f);
         SceneManager.Register(Input, _ => new GameObject("Input log").AddComponent<InputLogger>());
         SceneManager.Register(RenderTestScene.Name, RenderTestScene.Build);
-        SceneManager.Register(WindowsTestScene.Name, WindowsTestScene.Build);
-        SceneManager.Register(SettingsTestScene.Name, SettingsTestScene.Build);
+        SceneManager.Register(WindowsTestScene.Name, OnOwnSave(WindowsTestScene.Build));
+        SceneManager.Register(SettingsTestScene.Name, OnOwnSave(SettingsTestScene.Build));
         SceneManager.Register(RenderStressScene.Name, RenderStressScene.Build);
-        SceneManager.Register(DialogTestScene.Name, DialogTestScene.Build);
-        SceneManager.Register(FriendsTestScene.Name, FriendsTestScene.Build);
-        SceneManager.Register(MemoryTreeTestScene.Name, MemoryTreeTestScene.Build);
+        SceneManager.Register(DialogTestScene.Name, OnOwnSave(DialogTestScene.Build));
+        SceneManager.Register(FriendsTestScene.Name, OnOwnSave(FriendsTestScene.Build));
+        SceneManager.Register(MemoryTreeTestScene.Name, OnOwnSave(MemoryTreeTestScene.Build));
         MemoryPuzzleTestScene.Register();
-        SceneManager.Register(PreparationTestScene.Name, PreparationTestScene.Build);
-        SceneManager.Register(MusicGameTestScene.Name, MusicGameTestScene.Build);
+        SceneManager.Register(PreparationTestScene.Name, OnOwnSave(PreparationTestScene.Build));
+        SceneManager.Register(MusicGameTestScene.Name, OnOwnSave(MusicGameTestScene.Build));
         SocialTestScene.Register();
         EndingTestScene.Register();
     }
+
+    /// <summary>A review scene's builder that first moves the save to the review's own folder.</summary>
+    public static Action<Scene> OnOwnSave(Action<Scene> build) => scene =>
+    {
+        ReviewScene.UseOwnSave();
+        build(scene);
+    };
 }

@@ -16,8 +16,8 @@ public static class SocialIsland
     public static readonly Vector2 RockStoragePlace = new(-6.6f, -5.6f);
     private const float PlaceScale = 1f;
     private static readonly Vector2 TapSize = new(2.0f, 2.0f);
-    /// <summary>On the button's top right corner, clear of its label.</summary>
-    private static readonly Vector2 DotOffset = IslandHudFactory.ButtonSize / 2 - new Vector2(8, 8);
+    // From the button's top-right corner: in the corner, clear of the label.
+    private static readonly Vector2 DotOffset = new(-16, -16);
 
     public static void Build(IslandBuild island)
     {
@@ -71,7 +71,7 @@ public static class SocialIsland
 
     private static Image Dot(Transform button)
     {
-        var dot = UiBuild.Image("Dot", button, null, DotOffset, new Vector2(26, 26), new Vector2(0.5f, 0.5f));
+        var dot = UiBuild.Image("Dot", button, null, DotOffset, new Vector2(26, 26), new Vector2(1f, 1f));
         dot.sprite = WindowArt.Get("notifyDot", () => WindowArt.Orb(new Color(1f, 0.55f, 0.6f), new Color(0.9f, 0.3f, 0.45f), 48));
         dot.raycastTarget = false;
         dot.gameObject.SetActive(false);

@@ -28,6 +28,17 @@ public sealed class PuzzleReviewTests
         f.Host.StepSeconds(1);
         Assert.Equal(LocalizationManager.Instance!.GetValue("TryAgain"), puzzle.startButtonText!.text);
         Assert.Equal(1f, puzzle.infoGroup!.alpha);
+        // The finished puzzle's rarity pill sits between the swaps and the best time, touching neither.
+        var pill = Box(puzzle.memoryRarityBorder!.rectTransform);
+        Assert.True(pill.t <= Box(puzzle.infoTurnText!.rectTransform).b, "the pill covers the swaps");
+        Assert.True(pill.b >= Box(puzzle.bestRecord!.rectTransform).t, "the pill covers the best time");
+    }
+
+    private static (float l, float b, float r, float t) Box(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
     }
 
     private static void Tap(StartUpFixture f, Component c)

@@ -89,4 +89,24 @@ public sealed class IslandSocialLooksTests
         using var f = new IslandFixture();
         Assert.Equal("Stored in the rock storage.", LocalizationManager.Instance!.GetValue("Put_In_RockStorage"));
     }
+
+    [Fact]
+    public void TheAchievementsDotSitsClearOfItsLabel()
+    {
+        using var f = new IslandFixture();
+        var button = f.Main.achievementButton!;
+        var dot = (RectTransform)f.Main.achievementPage!.notifyDot!.transform;
+        var label = button.GetComponentsInChildren<Text>().Single();
+        var corners = new Vector3[4];
+        dot.GetWorldCorners(corners);
+        var (dl, db, dr, dt) = (corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+        label.rectTransform.GetWorldCorners(corners);
+        float scale = (corners[2].X - corners[0].X) / label.rectTransform.rect.width;
+        float midX = (corners[0].X + corners[2].X) / 2, midY = (corners[0].Y + corners[2].Y) / 2;
+        float halfW = label.preferredWidth * scale / 2, halfH = label.preferredHeight * scale / 2;
+
+        bool overlaps = dl < midX + halfW && midX - halfW < dr && db < midY + halfH && midY - halfH < dt;
+        Assert.False(overlaps, $"the dot covers \"{label.text}\"");
+        Assert.True(dl >= corners[0].X && dr <= corners[2].X && db >= corners[0].Y && dt <= corners[2].Y, "the dot leaves its button");
+    }
 }

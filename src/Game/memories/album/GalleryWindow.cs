@@ -21,6 +21,13 @@ public class GalleryWindow : UIWindow
 
     public void OpenWithSprite(Sprite sprite, bool hideUI)
     {
+        ShowSprite(sprite, hideUI);
+        if (open) Log.Warning("The picture viewer is already open");
+        else OpenWindow();
+    }
+
+    private void ShowSprite(Sprite sprite, bool hideUI)
+    {
         ResetAll();
         if (hideUI && controlGroup != null)
         {
@@ -36,8 +43,6 @@ public class GalleryWindow : UIWindow
             float aspect = sprite.rect.height > 0 ? sprite.rect.width / sprite.rect.height : 1f;
             mainImage.rectTransform.sizeDelta = new Vector2(width, width / aspect);
         }
-        if (open) Log.Warning("The picture viewer is already open");
-        else OpenWindow();
     }
 
     public void SetNextLast(Sprite? last, Sprite? next)
@@ -54,7 +59,9 @@ public class GalleryWindow : UIWindow
     private void Step(Sprite? to)
     {
         if (to is null || albumWindow is null) return;
-        OpenWithSprite(to, false);
+        // The viewer is open already: only the picture changes.
+        if (open) ShowSprite(to, false);
+        else OpenWithSprite(to, false);
         albumWindow.GetNextLast(to, out var n, out var l);
         SetNextLast(l, n);
     }

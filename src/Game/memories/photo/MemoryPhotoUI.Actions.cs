@@ -128,7 +128,17 @@ public partial class MemoryPhotoUI
     public void Share()
     {
         if (setMemory.data is not { } data || CopyPhoto(data.GetPhoto()) is not { } copy) return;
-        PlatformServices.ShareSheet.ShareImage(copy.EncodeToJPG(), PhotoFileName(data.memoryID, Clock.UtcNow));
+        PlatformServices.ShareSheet.ShareImage(copy.EncodeToJPG(), PhotoFileName(data.memoryID, Clock.UtcNow), ShowSharedPlace);
+    }
+
+    // Nothing could show the shared picture: the player hears where it lies, as for a link nothing could open.
+    private void ShowSharedPlace(string path)
+    {
+        if (Scene?.confirmationWindow is not { } window) return;
+        window.SetConfirmation("", null, Format("Share_Unopened", path), window.CloseWindow, null);
+        window.SetButtonName(L("OK"), "");
+        window.SetCloseButton(true);
+        window.OpenWindow();
     }
 
     /// <summary>The photo's own pixels: a sprite in an atlas gives its rectangle, not the whole page.</summary>

@@ -110,7 +110,7 @@ public static class MemoryPuzzleWindowFactory
         w.infoSkipAmount = Value(skip.transform, "Skip Amount", new Vector2(-90, 0));
         w.skipButton = TextButton(skip.transform, art, "Skip Button", "Puzzle_UseSkip", new Vector2(150, 0), new Vector2(260, 90), alt: true);
 
-        var best = UiBuild.Rect("Best Record", t, new Vector2(InfoX, 110), new Vector2(600, 180));
+        var best = UiBuild.Rect("Best Record", t, new Vector2(InfoX, 70), new Vector2(600, 180));
         w.bestRecordGO = best;
         w.memoryRarityBorder = UiBuild.Image("Rarity", best.transform, null, new Vector2(0, 50), new Vector2(240, 80));
         w.memoryRarityBorder.preserveAspect = true;

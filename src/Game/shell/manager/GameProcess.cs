@@ -110,6 +110,7 @@ public static class GameProcess
         Orvanta.MemoryTree.onForce016 = Orvanta.MemoryTree.onForce037 = null;
         GmTool.playPuzzle = null;
         DialogInput.tapsTaken = null;
+        GlobalManager.saveFolderOverride = null;
         LoginBonusWindow.onShowDataError = null;
         LoginBonusWindow.onShowLoginBonusDot = null;
         LoginBonusWindow.current = null;

@@ -80,6 +80,9 @@ public partial class GlobalManager
 
     // ---- creation ----
 
+    /// <summary>A save folder of their own for the review scenes; the player's "Saves" otherwise.</summary>
+    public static string? saveFolderOverride;
+
     private void SettleSaveFolder()
     {
         try
@@ -93,7 +96,7 @@ public partial class GlobalManager
             Log.Error("The older save folder could not be copied: " + e.Message);
             errorReport.AppendLine(e.GetType().Name + ": " + e.Message);
         }
-        GameSave.savePath = Path.Combine(GetPersistenDataPath(), "Saves");
+        GameSave.savePath = saveFolderOverride ?? Path.Combine(GetPersistenDataPath(), "Saves");
         errorReport.AppendLine("Save Path: " + GameSave.savePath);
         Log.Info("Save Path: " + GameSave.savePath);
     }

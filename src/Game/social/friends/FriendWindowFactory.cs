@@ -24,10 +24,11 @@ public static class FriendWindowFactory
 
     private const float SouvenirRow = 250f;
     private const float ReturnRow = -60f;
-    private static readonly float[] Columns = [-30f, 250f, 530f];
+    // The last column ends short of the friendship bar, so the "+ %" label beside the bar's edge stays clear of it.
+    private static readonly float[] Columns = [-70f, 200f, 470f];
     private static readonly Vector2 SouvenirSize = new(210, 210);
     private static readonly Vector2 ReturnSize = new(190, 190);
-    private static readonly Vector2 GivePosition = new(250, -330);
+    private static readonly Vector2 GivePosition = new(200, -330);
 
     private static readonly Vector2 BarPosition = new(715, -40);
     private static readonly Vector2 BarSize = new(64, 620);
