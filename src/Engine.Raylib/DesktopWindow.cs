@@ -52,6 +52,11 @@ public sealed class DesktopWindow : IDisposable
         if (problem != null) return null;
 
         RaylibLog.Install();
+        if (!StartWindowSystem())
+        {
+            problem = $"the window system could not open display {Environment.GetEnvironmentVariable("DISPLAY")} (it answered, then refused the window's connection)";
+            return null;
+        }
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())
@@ -65,6 +70,16 @@ public sealed class DesktopWindow : IDisposable
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         OfferResolutions();
         return new DesktopWindow { open = true };
+    }
+
+    // A busy display (one resetting between clients, or full) can refuse a client now and take it a moment later.
+    private static readonly TimeSpan WindowSystemRetry = TimeSpan.FromMilliseconds(500);
+
+    private static bool StartWindowSystem()
+    {
+        if (WindowSystemStart.TryStart() is not false) return true;
+        Thread.Sleep(WindowSystemRetry);
+        return WindowSystemStart.TryStart() is not false;
     }
 
     /// <summary>Runs frames until the count is reached, the game quits or the window is closed; then shuts the host down.</summary>

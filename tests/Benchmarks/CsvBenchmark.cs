@@ -10,11 +10,12 @@ namespace Benchmarks;
 
 /// <summary>
 /// A 20,000-row table with one column of every cell kind: our full typed read (load, declare, every
-/// cell through its getter) against CsvHelper reading the same text into strings.
+/// cell through its getter) against CsvHelper reading the same text into strings, and against
+/// CsvHelper's typed read into a class with the same columns.
 /// </summary>
 public static class CsvBenchmark
 {
-    private enum Tier { Low, Mid, High, Top }
+    public enum Tier { Low, Mid, High, Top }
 
     private const int Rows = 20_000;
 
@@ -147,31 +148,119 @@ public static class CsvBenchmark
         return sum + rows.Count;
     }
 
+    /// <summary>
+    /// The table's row as CsvHelper maps it. Numbers, booleans, enums and blanks go through its own
+    /// converters; it has no syntax for a pair, a dictionary or a list inside one cell, so those stay text.
+    /// </summary>
+    public sealed class Record
+    {
+        public string Id { get; set; } = "";
+        public string Title { get; set; } = "";
+        public int? Count { get; set; }
+        public Tier? TierCell { get; set; }
+        public bool? Flag { get; set; }
+        public float? Rate { get; set; }
+        public string Span { get; set; } = "";
+        public string Pair { get; set; } = "";
+        public string Need { get; set; } = "";
+        public string Speaker { get; set; } = "";
+        public string Cost { get; set; } = "";
+        public string Weight { get; set; } = "";
+        public string On { get; set; } = "";
+        public string Window { get; set; } = "";
+        public string Tags { get; set; } = "";
+        public string Stock { get; set; } = "";
+        public string Bonus { get; set; } = "";
+        public string Looks { get; set; } = "";
+        public string Opts { get; set; } = "";
+        public string Mult { get; set; } = "";
+        public string Ranges { get; set; } = "";
+        public string Names { get; set; } = "";
+        public string Prices { get; set; } = "";
+        public string Groups { get; set; } = "";
+        public string Multi { get; set; } = "";
+        public string Steps { get; set; } = "";
+        public string TierLists { get; set; } = "";
+        public string Curves { get; set; } = "";
+        public string Items { get; set; } = "";
+        public string Levels { get; set; } = "";
+        public string TierList { get; set; } = "";
+        public string Times { get; set; } = "";
+    }
+
+    private sealed class RecordMap : ClassMap<Record>
+    {
+        public RecordMap()
+        {
+            AutoMap(CultureInfo.InvariantCulture);
+            Map(r => r.TierCell).Name("tier");
+            Map(r => r.Flag).TypeConverterOption.BooleanValues(true, true, "TRUE", "yes", "y", "t", "1")
+                .TypeConverterOption.BooleanValues(false, true, "no", "false", "n", "f", "0");
+            Map(r => r.Rate).TypeConverter<PercentConverter>();
+        }
+    }
+
+    // A rate may be written with a percent sign, as the game's tables allow.
+    private sealed class PercentConverter : CsvHelper.TypeConversion.DefaultTypeConverter
+    {
+        public override object? ConvertFromString(string? text, IReaderRow row, MemberMapData memberMapData)
+        {
+            if (string.IsNullOrWhiteSpace(text)) return null;
+            var t = text.Trim();
+            return t.EndsWith('%') ? float.Parse(t[..^1], CultureInfo.InvariantCulture) : float.Parse(t, CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>CsvHelper's typed read: every row into a <see cref="Record"/>.</summary>
+    public static long ReadRecords(string text)
+    {
+        var config = new CsvConfiguration(CultureInfo.InvariantCulture)
+        {
+            PrepareHeaderForMatch = a => a.Header.ToLowerInvariant(),
+        };
+        using var reader = new StringReader(text);
+        using var csv = new CsvReader(reader, config);
+        csv.Context.RegisterClassMap<RecordMap>();
+        long sum = 0;
+        var rows = new List<Record>(Rows);
+        foreach (var r in csv.GetRecords<Record>())
+        {
+            sum += r.Id.Length + (r.Count ?? 0) + (int)(r.TierCell ?? Tier.Low) + (r.Flag == true ? 1 : 0) + (long)(r.Rate ?? 0);
+            rows.Add(r);
+        }
+        return sum + rows.Count;
+    }
+
     public static void Run()
     {
         var text = BuildTable();
         var factory = new CSVFactory();
-        for (int i = 0; i < 3; i++) { ReadTyped(factory, text); ReadStrings(text); }
+        for (int i = 0; i < 3; i++) { ReadTyped(factory, text); ReadStrings(text); ReadRecords(text); }
 
         const int runs = 9;
         var ours = new double[runs];
-        var theirs = new double[runs];
+        var strings = new double[runs];
+        var records = new double[runs];
         long check = 0;
         for (int i = 0; i < runs; i++)
         {
-            // Alternate so that drift of the machine hits both alike.
+            // Alternate so that drift of the machine hits all three alike.
             var sw = Stopwatch.StartNew();
             check += ReadTyped(factory, text);
             ours[i] = sw.Elapsed.TotalMilliseconds;
             sw.Restart();
             check += ReadStrings(text);
-            theirs[i] = sw.Elapsed.TotalMilliseconds;
+            strings[i] = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            check += ReadRecords(text);
+            records[i] = sw.Elapsed.TotalMilliseconds;
         }
-        double a = Median(ours), b = Median(theirs);
+        double a = Median(ours), b = Median(strings), c = Median(records);
         Console.WriteLine($"csv: {Rows} rows x {Columns.Length} columns ({text.Length / 1024} KiB), median of {runs} runs");
         Console.WriteLine($"csv: QuickCSV load + typed read of every cell  {a,8:F1} ms");
         Console.WriteLine($"csv: CsvHelper read into strings              {b,8:F1} ms");
-        Console.WriteLine($"csv: ratio {a / b:F2}x (goal <= 1.50x)   [checksum {check}]");
+        Console.WriteLine($"csv: CsvHelper GetRecords into a class        {c,8:F1} ms");
+        Console.WriteLine($"csv: ratio to the string read {a / b:F2}x (goal <= 1.50x), to the typed read {a / c:F2}x   [checksum {check}]");
     }
 
     private static double Median(double[] values)

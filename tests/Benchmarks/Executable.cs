@@ -17,6 +17,21 @@ public static class Executable
         return null;
     }
 
+    /// <summary>The README's command that makes the player's build.</summary>
+    public const string PublishCommand = "dotnet publish src/Orvanta -c Release -r linux-x64 -p:PublishReadyToRun=true -o artifacts/orvanta";
+
+    /// <summary>The player's build made by <see cref="PublishCommand"/>, when it is there.</summary>
+    public static string? FindPublished()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Orvanta.slnx"))) continue;
+            var app = Path.Combine(dir.FullName, "artifacts", "orvanta", "Orvanta");
+            return File.Exists(app) ? app : null;
+        }
+        return null;
+    }
+
     /// <summary>Wall seconds of one run of the executable with <paramref name="args"/>.</summary>
     public static double TimeRun(string dll, string? display, params string[] args)
     {

@@ -7,6 +7,7 @@ public static class Program
     {
         ["host"] = HostBenchmark.Run,
         ["csv"] = CsvBenchmark.Run,
+        ["codec"] = CodecBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
         ["tween"] = TweenBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,

@@ -28,12 +28,17 @@ public static class OrvantaProcess
         for (int attempt = 1; ; attempt++)
         {
             var run = RunOnce(list, environment, timeout);
-            if (attempt >= 3 || run.ExitCode == 0 || !run.Stderr.Contains("Failed to open display", StringComparison.Ordinal)) return run;
+            if (attempt >= 3 || run.ExitCode == 0 || !RefusedByDisplay(run)) return run;
             Thread.Sleep(500);
         }
     }
 
-    private static RunResult RunOnce(List<string> args, IReadOnlyDictionary<string, string?>? environment, TimeSpan? timeout)
+    private static bool RefusedByDisplay(RunResult run) =>
+        run.Stderr.Contains("Failed to open display", StringComparison.Ordinal)
+        || run.Stderr.Contains("the window system could not open display", StringComparison.Ordinal);
+
+    /// <summary>One run, without the retry on a refusing display.</summary>
+    public static RunResult RunOnce(List<string> args, IReadOnlyDictionary<string, string?>? environment, TimeSpan? timeout)
     {
         var info = new ProcessStartInfo("dotnet")
         {

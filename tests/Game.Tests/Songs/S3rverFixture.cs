@@ -7,9 +7,9 @@ using Amazon.S3.Model;
 namespace Game.Tests.Songs;
 
 /// <summary>
-/// A local S3-compatible server (s3rver, installed by CI with npm outside the source tree) on a free
-/// loopback port, with the game's bucket made at start. Its folder is ORVANTA_S3RVER or
-/// ~/.cache/orvanta-ci/s3rver; without it the tests fail, saying how to install it.
+/// A local S3-compatible server (s3rver, installed with npm on first use outside the source tree) on a
+/// free loopback port, with the game's bucket made at start. Its folder is ORVANTA_S3RVER or
+/// ~/.cache/orvanta-ci/s3rver.
 /// </summary>
 public sealed class S3rverFixture : IDisposable
 {
@@ -21,9 +21,8 @@ public sealed class S3rverFixture : IDisposable
 
     public S3rverFixture()
     {
-        var script = Path.Combine(InstallFolder, "node_modules", "s3rver", "bin", "s3rver.js");
-        if (!File.Exists(script))
-            throw new InvalidOperationException($"s3rver is not installed at {InstallFolder}: run `npm install s3rver@3.7.1` there (as .ci/run does) or set ORVANTA_S3RVER");
+        S3rverInstall.Ensure(InstallFolder);
+        var script = S3rverInstall.Script(InstallFolder);
         Directory.CreateDirectory(dataDir);
         var start = new ProcessStartInfo("node") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { script, "-d", dataDir, "-a", "127.0.0.1", "-p", "0", "--configure-bucket", Bucket }) start.ArgumentList.Add(a);

@@ -33,6 +33,7 @@ public static partial class ContentChecker
         check.ScanCode();
         check.CheckReferences();
         check.CheckDialogChains();
+        check.CheckRules();
         check.CheckRequired();
         return [.. check.Problems
             .Distinct()

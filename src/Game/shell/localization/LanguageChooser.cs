@@ -15,6 +15,8 @@ public class LanguageChooser : Component
     };
 
     public Transform? buttonParent;
+    /// <summary>The chooser's title; its face (one that holds every script) is read when the chooser opens.</summary>
+    public Text? title;
     public Sprite? buttonSprite;
     public readonly List<LanguageButton> buttons = [];
 
@@ -25,6 +27,8 @@ public class LanguageChooser : Component
     /// <summary>Makes the buttons for these codes, replacing earlier ones, in a centred column.</summary>
     public void Populate(IReadOnlyList<string> codes)
     {
+        // A returning player never sees the chooser, so its large face is not read at every start.
+        if (title != null) title.font = FontLibrary.ForScript(FontScript.CJK);
         foreach (var b in buttons) if (b.Exists()) GameObject.DestroyImmediate(b.gameObject);
         buttons.Clear();
         var parent = buttonParent ?? transform;

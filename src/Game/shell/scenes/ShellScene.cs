@@ -139,8 +139,6 @@ public static class ShellScene
         rt.anchoredPosition = new Vector2(0, -120);
         var text = title.AddComponent<Text>();
         text.text = "Language · 言語 · 语言 · 언어";
-        // One face that holds every script of the title (the CJK faces carry Latin too).
-        text.font = FontLibrary.ForScript(FontScript.CJK);
         text.fontSize = 56;
         text.alignment = TextAnchor.MiddleCenter;
         text.color = ShellPalette.Title;
@@ -150,6 +148,8 @@ public static class ShellScene
         list.rectTransform().Stretch();
         var chooser = panel.AddComponent<LanguageChooser>();
         chooser.buttonParent = list.transform;
+        // One face that holds every script of the title (the CJK faces carry Latin too), set when the chooser opens.
+        chooser.title = text;
 
         panel.SetActive(false);
         gm.chooseLanguage = panel;
