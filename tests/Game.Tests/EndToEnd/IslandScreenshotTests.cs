@@ -13,9 +13,9 @@ public sealed class IslandScreenshotTests(XvfbSession display)
     private static readonly string PortalMiddle = IslandWindow.At(IslandWindow.PortalMiddle);
     private static readonly string BonsaiMiddle = IslandWindow.At(IslandWindow.BonsaiMiddle);
     private static readonly string FirstPlot = IslandWindow.At(IslandWindow.FirstPlot);
-    // The achievement button's dot: the third button, 40 px in from the top right, its dot 70 right and 22 up
-    // of its middle, on the canvas drawn at two thirds (pixels from the top left).
-    private static readonly (int x, int y) AchievementDot = ((1920 - 40 - 165 + 70) * 2 / 3, (40 + 2 * 116 + 48 - 22) * 2 / 3);
+    // The achievement button's dot: the third button, 40 px in from the top right, its dot 16 in from the
+    // button's top right corner, on the canvas drawn at two thirds (pixels from the top left).
+    private static readonly (int x, int y) AchievementDot = ((1920 - 40 - 16) * 2 / 3, (40 + 2 * 116 + 16) * 2 / 3);
     // Just above the companion animal's foot.
     private static readonly (int x, int y) Animal = IslandWindow.Pixel(IslandWindow.AnimalFoot);
 
