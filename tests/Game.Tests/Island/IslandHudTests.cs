@@ -104,4 +104,17 @@ public sealed class IslandHudTests
         foreach (var distance in Enum.GetNames<PlanetData.Distance>())
             Assert.NotEqual(closeWord, MainUI.L(distance));
     }
+
+    [Fact]
+    public void TheFriendWindowNamesEachWishUnderItsPicture()
+    {
+        using var f = Island();
+        var friend = FriendData.friendList["F1"];
+        var window = (FriendWindow)f.Main.friendWindow!;
+        window.SetWithFriendData(friend, "F1");
+        var (a, b) = (window.item1NameText!.text, window.item2NameText!.text);
+        Assert.Equal(MainUI.L(SouvenirData.souvenirList[friend.receiveSouvenirA].name), a);
+        Assert.Equal(MainUI.L(SouvenirData.souvenirList[friend.receiveSouvenirB].name), b);
+        Assert.NotEqual(a, b);
+    }
 }
