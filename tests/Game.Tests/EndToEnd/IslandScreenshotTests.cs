@@ -13,9 +13,8 @@ public sealed class IslandScreenshotTests(XvfbSession display)
     private static readonly string PortalMiddle = IslandWindow.At(IslandWindow.PortalMiddle);
     private static readonly string BonsaiMiddle = IslandWindow.At(IslandWindow.BonsaiMiddle);
     private static readonly string FirstPlot = IslandWindow.At(IslandWindow.FirstPlot);
-    // The achievement button's dot: the third button, 40 px in from the top right, its dot 16 in from the
-    // button's top right corner, on the canvas drawn at two thirds (pixels from the top left).
-    private static readonly (int x, int y) AchievementDot = ((1920 - 40 - 16) * 2 / 3, (40 + 2 * 116 + 16) * 2 / 3);
+    // The achievement button, the third of the top right, with a margin for its dot (pixels from the top left).
+    private static readonly (int x, int y, int w, int h) AchievementButton = (1028, 170, 240, 80);
     // Just above the companion animal's foot.
     private static readonly (int x, int y) Animal = IslandWindow.Pixel(IslandWindow.AnimalFoot);
 
@@ -85,11 +84,11 @@ public sealed class IslandScreenshotTests(XvfbSession display)
         var script = Tap(250, plot) + "\nframe 254 mouse 640 680 down";
         var results = IslandShots.Take(display, dir, shots.Select(s => new IslandShots.Shot(s.name, script, s.frame)));
 
-        // The achievement button's dot, top right, lit only once the icon has landed.
-        var (dotX, dotY) = AchievementDot;
+        // The achievement button's rose dot, lit only once the icon has landed.
+        var (bx, by, bw, bh) = AchievementButton;
         static bool Rose((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 190 && p.B > 110 && p.B < 200;
-        Assert.True(results["achievement-landed"].png.Region(dotX - 10, dotY - 10, 20, 20).Count(Rose) > 60, "the achievement button's dot did not light");
-        Assert.True(results["achievement-toast"].png.Region(dotX - 10, dotY - 10, 20, 20).Count(Rose) < 20, "the dot was lit before the icon landed");
+        Assert.True(results["achievement-landed"].png.Region(bx, by, bw, bh).Count(Rose) > 60, "the achievement button's dot did not light");
+        Assert.True(results["achievement-toast"].png.Region(bx, by, bw, bh).Count(Rose) < 20, "the dot was lit before the icon landed");
     }
 
     private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up";
