@@ -10,6 +10,9 @@ using Orvanta;
 /// </summary>
 public static class SongLauncher
 {
+    // The open archives are held weakly; this keeps the launched song's alive until its session finds it.
+    public static AssetArchive? Launched { get; private set; }
+
     public static AssetArchive? Open(string id, string difficulty, out string? problem)
     {
         problem = null;
@@ -28,6 +31,7 @@ public static class SongLauncher
             problem = $"the song {id} cannot be opened: {error}";
             return null;
         }
+        Launched = archive;
         RGPlayer.tutorialMode = false;
         RGPlayer.ReadyGame(id, id, 1f, 0f, difficulty == "Hard" ? MusicGameWindow.Difficulty.Hard : MusicGameWindow.Difficulty.Easy);
         return archive;
