@@ -42,9 +42,18 @@ public sealed class PlayerFixture : IDisposable
     }
 
     /// <summary>A playable song archive: <paramref name="chart"/> as both charts, with silence as its music.</summary>
-    public static byte[] SongArchive(string chart, string id, float musicSeconds = 12f)
+    public static byte[] SongArchive(string chart, string id, float musicSeconds = 12f) => SongArchive(ChartText.Parse(chart, id), id, musicSeconds);
+
+    /// <summary>A song starting straight from a chart built in code.</summary>
+    public RGPlayer StartProject(Project project, RGAutoPlay? auto = null, float musicSeconds = 12f, string id = "Zoltep05")
     {
-        var project = ChartText.Parse(chart, id);
+        var path = Path.Combine(folder, id.ToLowerInvariant());
+        File.WriteAllBytes(path, SongArchive(project, id, musicSeconds));
+        return Start(path, id, MusicGameWindow.Difficulty.Easy, 0f, auto);
+    }
+
+    public static byte[] SongArchive(Project project, string id, float musicSeconds = 12f)
+    {
         project.musicTrack.musicAudioName = "song";
         var bytes = project.Serialize();
         var music = WavDecoder.Encode16(new float[(int)(musicSeconds * 8000)], 1, 8000);
@@ -66,9 +75,9 @@ public sealed class PlayerFixture : IDisposable
     }
 
     /// <summary>One frame, then exactly that frame's audio.</summary>
-    public void StepFrame()
+    public void StepFrame(InputFrame? input = null)
     {
-        host.Step();
+        host.Step(input);
         frames++;
         var due = (long)Math.Round(frames * Step * mixer.SampleRate);
         if (due > pumped) output.PumpFrames((int)(due - pumped));

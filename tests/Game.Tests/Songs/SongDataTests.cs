@@ -69,11 +69,25 @@ public sealed class SongDataTests : IDisposable
     [Fact]
     public void ASongWithoutARowHasNoPriceAndSortsLast()
     {
-        MusicGameData.LoadPricing("SongID,Price,Sorting,Discount\nVesk02,100,,0\nVesk02,5,1,0\n", new CSVFactory());
+        MusicGameData.LoadPricing("SongID,Price,Sorting,Discount\nVesk02,100,,0\n", new CSVFactory());
         Assert.Equal(int.MaxValue, MusicGameData.GetPrice("Zoltep01"));
         Assert.Equal(int.MaxValue, MusicGameData.GetDefaultSorting("Zoltep01"));
-        // The first row of a repeated id stands.
         Assert.Equal((100, 0), (MusicGameData.GetPrice("Vesk02"), MusicGameData.GetDefaultSorting("Vesk02")));
+    }
+
+    [Fact]
+    public void ARepeatedSongIdStopsThePriceTableThere()
+    {
+        var factory = new CSVFactory();
+        var error = Assert.Throws<InvalidDataException>(() =>
+            MusicGameData.LoadPricing("SongID,Price,Sorting,Discount\nVesk02,100,1,0\nVesk02,5,2,0\nTalvik01,80,3,0\n", factory));
+        Assert.Contains("Duplicate id \"Vesk02\" in the music cost table", error.Message);
+        // The rows before the repeat were read; the repeat and everything after it were not.
+        Assert.Equal((100, 1), (MusicGameData.GetPrice("Vesk02"), MusicGameData.GetDefaultSorting("Vesk02")));
+        Assert.Equal(int.MaxValue, MusicGameData.GetPrice("Talvik01"));
+        // The shared reader is left ready for the next table.
+        MusicGameData.LoadPricing("SongID,Price,Sorting,Discount\nTalvik01,80,3,0\n", factory);
+        Assert.Equal(80, MusicGameData.GetPrice("Talvik01"));
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class SongFixture : IDisposable
     public const string English =
         "key,value\nOK,OK\nCancel,Cancel\nBack,Back\nUnlock,Unlock\nDownload,Download\nDownloading,Downloading\n" +
         "WaitingToDownload,Waiting...\nNoEnoughDandelion,Not enough dandelions\nUnlockMusicConfirmation,Unlock for {0}?\n" +
+        "LightSpeedConfirmation,Spend the dandelions?\n" +
         "AllSongDownloaded,Every song is here\nComposer,Composer\nDefault,Default\nUnlocked,Unlocked\nDifficulty,Difficulty\n" +
         "CompleteRate,Best\nEasy,Easy\nHard,Hard\nGoingToMusic,Tuning...\n";
 

@@ -74,6 +74,24 @@ public sealed class SongPreviewTests : IDisposable
         Assert.Equal(0.5f, Island);
     }
 
+    [Theory]
+    [InlineData("Talvik01", false)]     // no preview clip in the header archive
+    [InlineData("Brinel01", true)]      // a full listening of a song that is not on the device
+    public void APreviewThatCannotStartBringsTheIslandMusicBack(string id, bool full)
+    {
+        W.StartLoadingMusicAndPlay(id, full);
+        Run(2.3);
+        Assert.False(W.playing);
+        Assert.False(W.audioSource!.IsPlaying);
+        Assert.Equal(0.5f, Island);
+        Assert.True(f.Manager.bgmPlayer!.IsPlaying);
+
+        // The next preview starts as usual.
+        SongFixture.Press(f.Window.FindMusicItem("Vesk01")!.openMusicButton);
+        Run(0.3);
+        Assert.True(W.audioSource.IsPlaying);
+    }
+
     [Fact]
     public void TheSameRowKeepsItsPreviewAndAnotherCancelsAFadeOut()
     {

@@ -23,7 +23,7 @@ public sealed class SongRowTests
         SongFixture.Press(row.unlockOrDownloadButton);
         f.Host.StepSeconds(1);
         Assert.True(f.Question.open);
-        Assert.Equal("Unlock for 80?", f.Question.content!.text);
+        Assert.Equal("Spend the dandelions?", f.Question.content!.text);
         Assert.False(SongFixture.Active(f.Question.closeButton));
         f.Question.PressYes();
 
@@ -79,6 +79,30 @@ public sealed class SongRowTests
         Assert.False(SongFixture.Active(second.unlockOrDownloadButton));
         Assert.True(SongFixture.Active(second.downloadingTxt));
         Assert.Equal("Waiting...", second.downloadingTxt.text);
+    }
+
+    // song, shipped with the game, in the download folder → offers
+    [Theory]
+    [InlineData("Kemrit01", false, false, "Play")]
+    [InlineData("Imbrel01", true, false, "Download")]
+    [InlineData("Imbrel01", true, true, "Play")]
+    [InlineData("Brinel01", false, true, "Play")]
+    public void OnlyTheFirstSongAndDownloadedSongsArePlayableWithoutADownload(string id, bool shipped, bool downloaded, string offer)
+    {
+        using var f = new SongFixture();
+        if (shipped)
+        {
+            var folder = Path.Combine(MusicGameWindow.GetPreinstalledProjectPath(), id);
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, id.ToLowerInvariant()), SongFixture.SongArchive(id));
+        }
+        if (downloaded) SongFixture.PutDownloaded(id);
+        f.Open();
+        var row = RowOf(f, id);
+        SongFixture.Press(row.openMusicButton);
+        var offered = SongFixture.Active(row.unlockOrDownloadButton) ? row.unlockOrDownloadButtonText!.text : "Play";
+        Assert.Equal(offer, offered);
+        Assert.Equal(offer == "Play", row.downloaded);
     }
 
     // rate (negative: no record), on the device → completion text (null: hidden), listen button, new tag

@@ -134,7 +134,7 @@ public partial class RGPlayer
                 if (note.IsPointTapOrSwipe()) view.PoorDelayClear();
                 else
                 {
-                    view.Poor();
+                    PoorOf(note, view);
                     continue;
                 }
             }
@@ -146,11 +146,28 @@ public partial class RGPlayer
             foreach (var sub in note.longHoldData)
             {
                 if (sub.done) continue;
-                if (view.childControllers.TryGetValue(sub, out var subView)) subView.Poor();
-                else view.Poor();
+                PoorOf(note, view.childControllers.TryGetValue(sub, out var subView) ? subView : view);
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// A Poor on <paramref name="view"/>. When it ends a whole hold, the points the hold still had are
+    /// missed with it, so the counts always add up to the chart's notes; the combo breaks once.
+    /// </summary>
+    private void PoorOf(RuntimeNote note, RGPlayerNoteController view)
+    {
+        var left = PointsLeft(note);
+        view.Poor();
+        if (note.AllDone()) missCount += Math.Max(0, left - 1);
+    }
+
+    private static int PointsLeft(RuntimeNote note)
+    {
+        var left = note.done ? 0 : 1;
+        foreach (var sub in note.longHoldData) if (!sub.done) left++;
+        return left;
     }
 
     private bool IsHeldAt(float position)
@@ -242,7 +259,7 @@ public partial class RGPlayer
         else if (off <= normalRange + EdgeSlack) view.Normal();
         else
         {
-            view.Poor();
+            PoorOf(note, view);
             hit = false;
         }
         ColorRebate(pointerID, track, !hit ? Color.white : note.IsSwipe() ? view.swipePurpleColor : view.tapLerpColor);
@@ -261,9 +278,10 @@ public partial class RGPlayer
             {
                 if (sub.done || Math.Abs(holdValue - sub.posX) > tolerance) continue;
                 if (s < L + sub.timing || s > L + sub.timing + normalRange) continue;
-                if (!view.childControllers.TryGetValue(sub, out var subView)) continue;
-                subView.Perfect();
-                ColorRebate(pointerID, track, subView.tapLerpColor);
+                // A point the pool had no view for is judged all the same; it just is not drawn.
+                if (view.childControllers.TryGetValue(sub, out var subView)) subView.Perfect();
+                else view.PerfectUndrawnPoint(sub);
+                ColorRebate(pointerID, track, (subView ?? view).tapLerpColor);
             }
         }
     }
@@ -309,8 +327,14 @@ public partial class RGPlayer
         {
             if (note.done || activeNoteControllers.ContainsKey(note)) continue;
             var at = L + note.note.GetTiming();
-            // A note the pool could not serve in time still comes in while it can be judged or missed.
-            if (at > to || at < from - hitCheckRange) continue;
+            if (at > to) continue;
+            // A note the pool could not serve in time still comes in while it can be judged or missed;
+            // once past, it is missed without a view, so no note goes uncounted.
+            if (at < from - hitCheckRange)
+            {
+                MissUnshown(note);
+                continue;
+            }
             if (TakeView() is not { } view) break;
             view.gameObject.SetActive(true);
             activeNoteControllers.Add(note, view);
@@ -320,6 +344,14 @@ public partial class RGPlayer
         foreach (var (note, _) in activeNoteControllers)
             if (note.IsPointTapOrSwipe() ? note.done : note.AllDone()) shownScratch.Add(note);
         foreach (var note in shownScratch) activeNoteControllers.Remove(note);
+    }
+
+    private void MissUnshown(RuntimeNote note)
+    {
+        var left = PointsLeft(note);
+        note.Done(all: true);
+        MissCombo();
+        missCount += left - 1;
     }
 
     internal RGPlayerNoteController? TakeView() => playerNotePool?.GetNextAvailableObject() as RGPlayerNoteController;
@@ -383,12 +415,16 @@ public partial class RGPlayer
         return Math.Clamp(unit * 0.8f * normalCount + unit * perfectCount, 0f, 1f);
     }
 
-    /// <summary>Taps and swipes count 1, a hold 1 + its path points + the points between; routed background notes are not counted.</summary>
+    /// <summary>
+    /// Taps and swipes count 1, a hold 1 + its path points + the points between. Notes routed from
+    /// background tracks are played and judged like the lane's own, so they count too: the rate reaches
+    /// 1 only when every note was hit.
+    /// </summary>
     public int FindMaxPossibleCombo()
     {
         var total = 0;
         foreach (var lane in project.playableTracks)
-            foreach (var node in lane.trackNodes)
+            foreach (var node in lane.GetTrackNodes(project))
                 total += node switch
                 {
                     PlayablePointTapNode or PlayableSwipeNode => 1,

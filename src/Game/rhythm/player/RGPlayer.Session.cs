@@ -21,11 +21,15 @@ public partial class RGPlayer
     /// <summary>How long any one wait of the start may take before the song counts as broken.</summary>
     public const float LoadTimeout = 10f;
 
+    /// <summary>Songs run smoother than the island, which keeps the start-up's rate.</summary>
+    public const int SongFrameRate = 60;
+
     /// <summary>Why the last session could not start, or null.</summary>
     public string? failure;
 
     public IEnumerator StartSession()
     {
+        Time.targetFrameRate = SongFrameRate;
         Input.multiTouchEnabled = true;
         audioPools.Clear();
         importedAudios.Clear();
@@ -209,6 +213,7 @@ public partial class RGPlayer
     /// <summary>Tears the session down, then restarts the same song or returns to the island.</summary>
     public IEnumerator UnloadSession(bool restart)
     {
+        Time.targetFrameRate = GlobalManager.StartFrameRate;
         loading = true;
         yield return null;
         TearDown();
@@ -253,7 +258,11 @@ public partial class RGPlayer
 
     private IEnumerator ReturnToIsland(bool withNotice)
     {
-        if (withNotice) TearDown();
+        if (withNotice)
+        {
+            Time.targetFrameRate = GlobalManager.StartFrameRate;
+            TearDown();
+        }
         loadedSongBundle?.Unload(true);
         loadedBundle = null;
         if (GlobalManager.Instance is not { } gm)
@@ -267,6 +276,8 @@ public partial class RGPlayer
         gm.ScreenFadeInColor(gm.colorToFade, 1f, () => faded = true, withLoading: true);
         var waited = 0f;
         while (!faded && (waited += Time.unscaledDeltaTime) < LoadTimeout) yield return null;
+        // The song's start dropped the menu music's samples along with the effects'.
+        gm.bgmPlayer?.Clip?.LoadAudioData();
         gm.LoadSFX();
         gm.LoadScene("MainScene", p => Log.Info("Loading MainScene: " + p.ToString(CultureInfo.InvariantCulture)), () =>
         {
@@ -276,9 +287,11 @@ public partial class RGPlayer
             if (TutorialTrigger.Trigger()) return;
             if (MusicGameWindow.Instance is { } window)
             {
+                // Opening shows the first page, so the kept place is read before.
+                var (page, sorting, order) = (MusicGameWindow.currentPage, MusicGameWindow.currentSorting, MusicGameWindow.currentOrder);
                 window.onWindowOpen = CheckTutorialEndDialog;
                 window.OpenWindow();
-                window.ShowPage(MusicGameWindow.currentPage, MusicGameWindow.currentSorting, MusicGameWindow.currentOrder);
+                window.ShowPage(page, sorting, order);
             }
         });
     }

@@ -289,6 +289,15 @@ public sealed class RGPlayerNoteController : Component
         TintLine(missedColor with { a = 0.6f });
     }
 
+    /// <summary>A Perfect on a point of this hold that the pool had no view for: counted, not drawn.</summary>
+    public void PerfectUndrawnPoint(RuntimeSubLongHoldData sub)
+    {
+        if (Player is not { } player) return;
+        player.AddCombo(true);
+        sub.Done();
+        if (sub.isLastOne) ShowLine(false);
+    }
+
     public void InterruptSound() { }
 
     public void DisappearInstantly()

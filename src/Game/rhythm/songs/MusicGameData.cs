@@ -35,11 +35,16 @@ public class MusicGameData
     public string name = "";
     public float completeRate;
 
+    /// <summary>
+    /// Reads the price table. A song id given twice is an error of the shipped table: the load fails
+    /// there, the error reaches the caller, and the rows after it are not read.
+    /// </summary>
     public static void LoadPricing(string csvData, CSVFactory csvFactory)
     {
         musicPricing = [];
-        if (TableLoad.Read(csvFactory, csvData, "music cost"))
+        try
         {
+            if (!TableLoad.Read(csvFactory, csvData, "music cost")) return;
             csvFactory.DefineField(keySongName, CSVDataType.String);
             csvFactory.DefineField(keyPrice, CSVDataType.String);
             csvFactory.DefineField(keySorting, CSVDataType.Integer);
@@ -54,10 +59,13 @@ public class MusicGameData
                 if (!row.useDandelionToPurchase) row.requireDandelion = 0;
                 csvFactory.GetInt(keySorting, i, out row.defaultSorting);
                 csvFactory.GetFloat(keyDiscount, i, out row.discount);
-                TableLoad.AddFirst(musicPricing, row.songID, row, "music cost");
+                TableLoad.AddUnique(musicPricing, row.songID, row, "music cost");
             }
         }
-        csvFactory.Reset();
+        finally
+        {
+            csvFactory.Reset();
+        }
     }
 
     /// <summary>The dandelion price; the largest int for a song without a row or without a dandelion price.</summary>

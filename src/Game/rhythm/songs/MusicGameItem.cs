@@ -37,7 +37,7 @@ public class MusicGameItem : Component
     public int difficultyEasy;
     public int difficultyHard;
 
-    public const string UnlockQuestion = "UnlockMusicConfirmation";
+    public const string UnlockQuestion = "LightSpeedConfirmation";
 
     private static string L(string key) => LocalizationManager.Instance is { } lm ? lm.GetValue(key) : key;
     private string Id => header?.projectName ?? "";
@@ -179,9 +179,7 @@ public class MusicGameItem : Component
         else
         {
             question.SetButtonName(L("OK"), L("Cancel"));
-            // Its own question: the shared light-speed text speaks of bringing Ilvy home.
-            var ask = LocalizationManager.Instance?.FormatValues(UnlockQuestion, price) ?? UnlockQuestion;
-            question.SetConfirmation("", null, ask, () =>
+            question.SetConfirmation("", null, L(UnlockQuestion), () =>
             {
                 question.CloseWindow();
                 // The price is taken first, so a purse that changed meanwhile never unlocks for free.

@@ -47,11 +47,22 @@ public partial class MusicGameWindow
             audioSource.Play();
             previewStarted = true;
         };
-        currentLoadingMusic = StartRoutine(full ? LoadMusicFull(projectName, onLoaded) : LoadMusic(projectName, onLoaded));
+        currentLoadingMusic = StartRoutine(LoadThenPlay(full ? LoadMusicFull(projectName, onLoaded) : LoadMusic(projectName, onLoaded)));
         if (GlobalManager.Instance is { bgmPlayer: { } bgm } gm && bgm.Volume != 0f)
             currentFadingMusic = StartRoutine(gm.FadeOutBGM(null));
         playingMusic = projectName;
         playing = true;
+    }
+
+    // A song whose clip or archive is missing has nothing to play: the preview stops, so the island music comes back.
+    private IEnumerator LoadThenPlay(IEnumerator load)
+    {
+        yield return load;
+        if (previewStarted) yield break;
+        // A frame later, so the start has finished and its fade-out of the island music is there to undo.
+        yield return null;
+        currentLoadingMusic = null;
+        StopPlayingMusic();
     }
 
     public void StopPlayingMusic()

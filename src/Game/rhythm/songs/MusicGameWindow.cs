@@ -541,11 +541,13 @@ public partial class MusicGameWindow : UIWindow
 
     // ---- song folders ----
 
-    /// <summary>The first song, a downloaded song, and a song shipped with the game are on the device.</summary>
+    /// <summary>
+    /// The first song, and a song in the download folder. Other shipped songs offer their download, so a
+    /// player who takes it gets the newer version.
+    /// </summary>
     public static bool IsOfficialProjectDownloaded(string projectName) =>
         projectName == GameSave.FreeSong
-        || (GlobalMusicDownloader.IsSongId(projectName)
-            && (Directory.Exists(Path.Combine(GetOfficialProjectPath(), projectName)) || Directory.Exists(Path.Combine(GetPreinstalledProjectPath(), projectName))));
+        || (GlobalMusicDownloader.IsSongId(projectName) && Directory.Exists(Path.Combine(GetOfficialProjectPath(), projectName)));
 
     public static string GetOfficialProjectPath() => Path.Combine(AppPaths.PersistentData, GlobalMusicDownloader.DownloadedFolderName);
 
