@@ -5,6 +5,7 @@ namespace Engine;
 /// <summary>
 /// A small particle system: particles are emitted at a rate or in bursts from a circle or a box, fly with a
 /// start speed under gravity, and change colour and size over their life. Drawn as sprites or discs.
+/// Under a canvas they are drawn by it, in hierarchy order and in the canvas's units.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
@@ -44,10 +45,16 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Particles per second while emitting.</summary>
     public float rateOverTime { get; set; } = 10f;
     public int maxParticles { get; set; } = 1000;
+    /// <summary>Particles one <see cref="BurstAt"/> emits.</summary>
+    public int burstCount { get; set; } = 10;
     public float shapeRadius { get; set; }
     /// <summary>When not zero, particles are born anywhere in this box (centred on the object) instead of the circle.</summary>
     public Vector2 shapeBox { get; set; }
     public Vector3 gravity { get; set; }
+    /// <summary>Added to every particle's outward start speed: a burst that drifts one way.</summary>
+    public Vector3 startVelocity { get; set; }
+    /// <summary>The start speed and size of each particle vary by up to this fraction either way.</summary>
+    public float randomness { get; set; }
     /// <summary>Particles stay where they were born (world) or move with the object (local).</summary>
     public bool simulateInWorldSpace { get; set; } = true;
     /// <summary>Colour multiplier from birth to death.</summary>
@@ -95,6 +102,25 @@ public sealed class ParticleSystem : Renderer
         for (int i = 0; i < n; i++) Spawn();
     }
 
+    /// <summary>Emits <paramref name="n"/> particles from the shape moved to <paramref name="localPosition"/>, so one system serves bursts in many places.</summary>
+    public void EmitAt(Vector3 localPosition, int n)
+    {
+        emitAt = localPosition;
+        Emit(n);
+        emitAt = Vector3.Zero;
+    }
+
+    /// <summary>One burst of <see cref="burstCount"/> particles at <paramref name="localPosition"/>.</summary>
+    public void BurstAt(Vector3 localPosition) => EmitAt(localPosition, burstCount);
+
+    private Vector3 emitAt;
+
+    // The shape's offset for the particle being born, in the space the particles live in.
+    private Vector3 EmitOffset() =>
+        emitAt == Vector3.Zero ? Vector3.Zero : simulateInWorldSpace ? transform.TransformPoint(emitAt) - transform.TransformPoint(Vector3.Zero) : emitAt;
+
+    private float Vary() => randomness > 0f ? 1f + GameRandom.Range(-randomness, randomness) : 1f;
+
     public Particle[] GetParticles() => particles[..count];
 
     private void Spawn()
@@ -111,17 +137,24 @@ public sealed class ParticleSystem : Renderer
         if (simulateInWorldSpace) origin = transform.TransformPoint(origin);
         particles[count++] = new Particle
         {
-            position = origin,
-            velocity = dir * startSpeed,
+            position = origin + EmitOffset(),
+            velocity = dir * (startSpeed * Vary()) + startVelocity,
             lifetime = Math.Max(1e-3f, startLifetime),
-            startSize = startSize,
+            startSize = startSize * Vary(),
         };
     }
 
     protected internal override void Update()
     {
         if (isPaused) return;
-        float dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        Advance(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+    }
+
+    /// <summary>Moves the system on by <paramref name="seconds"/> at once, paused or not, as a frame of that length would.</summary>
+    public void Simulate(float seconds) => Advance(seconds);
+
+    private void Advance(float dt)
+    {
         if (isPlaying)
         {
             elapsed += dt;
@@ -148,7 +181,14 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    // Under a canvas the particles fade with the groups above them, as the canvas's graphics do.
     protected internal override void Submit(RenderContext ctx)
+    {
+        if (count > 0) Submit(ctx, UI.CanvasGroup.Effective(transform).alpha);
+    }
+
+    /// <summary>Draws the live particles, their alpha times <paramref name="alpha"/>.</summary>
+    internal void Submit(RenderContext ctx, float alpha)
     {
         if (count == 0) return;
         var m = simulateInWorldSpace ? Matrix4x4.Identity : transform.localToWorldMatrix;
@@ -157,10 +197,11 @@ public sealed class ParticleSystem : Renderer
             var p = particles[i];
             float t = p.age / p.lifetime;
             var color = startColor * Color.LerpUnclamped(colorOverLifetimeStart, colorOverLifetimeEnd, t);
+            color.a *= alpha;
             float size = p.startSize * (sizeOverLifetimeStart + (sizeOverLifetimeEnd - sizeOverLifetimeStart) * t);
-            var c = Vector3.Transform(p.position, m);
-            var center = ctx.Project(c);
-            float half = Vector2.Distance(center, ctx.Project(c + new Vector3(size / 2, 0, 0)));
+            var center = ctx.Project(Vector3.Transform(p.position, m));
+            // The size is in the space the particles live in, so a scaled parent scales them too.
+            float half = Vector2.Distance(center, ctx.Project(Vector3.Transform(p.position + new Vector3(size / 2, 0, 0), m)));
             if (sprite is null)
                 ctx.Draw(new DrawItem { Kind = DrawKind.Circle, Owner = this, Color = color, Center = center, Radius = half });
             else

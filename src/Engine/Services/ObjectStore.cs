@@ -18,7 +18,11 @@ public interface IObjectStore
 /// <summary>Writes a body stream to a file through a temporary beside it, so a broken transfer leaves no half file.</summary>
 internal static class ObjectFile
 {
-    public static async Task WriteAsync(Stream body, string filePath, long maxBytes, CancellationToken cancellation)
+    /// <summary>
+    /// Writes the body to the file through a temporary beside it. <paramref name="expectedBytes"/>, when known,
+    /// is the length the sender announced: a body that ends short was cut off. <paramref name="progress"/> runs after every chunk.
+    /// </summary>
+    public static async Task WriteAsync(Stream body, string filePath, long maxBytes, CancellationToken cancellation, long? expectedBytes = null, Action? progress = null)
     {
         var full = Path.GetFullPath(filePath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -35,7 +39,10 @@ internal static class ObjectFile
                     total += n;
                     if (total > maxBytes) throw new InvalidDataException($"the object is larger than {maxBytes} bytes");
                     await output.WriteAsync(buffer.AsMemory(0, n), cancellation).ConfigureAwait(false);
+                    progress?.Invoke();
                 }
+                if (expectedBytes is long expected && total != expected)
+                    throw new IOException($"the transfer ended after {total} of {expected} bytes");
                 await output.FlushAsync(cancellation).ConfigureAwait(false);
             }
             File.Move(temp, full, overwrite: true);

@@ -15,11 +15,14 @@ public sealed class S3ObjectStore : IObjectStore, IDisposable
 {
     public const long MaxObjectBytes = 1L << 30;
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(100);
+    /// <summary>How long the store may stay silent, before its answer or between two chunks of the body.</summary>
+    public static readonly TimeSpan DefaultStallTimeout = TimeSpan.FromSeconds(10);
 
     private readonly AmazonS3Client client;
 
-    public S3ObjectStore(Uri endpoint, string region)
+    public S3ObjectStore(Uri endpoint, string region, TimeSpan? stallTimeout = null)
     {
+        StallTimeout = stallTimeout ?? DefaultStallTimeout;
         if (!IsAllowedEndpoint(endpoint)) throw new ArgumentException($"{endpoint} is neither https nor a loopback address", nameof(endpoint));
         var config = new AmazonS3Config
         {
@@ -35,6 +38,7 @@ public sealed class S3ObjectStore : IObjectStore, IDisposable
     }
 
     public Uri Endpoint { get; }
+    public TimeSpan StallTimeout { get; }
 
     public static bool IsAllowedEndpoint(Uri endpoint) =>
         endpoint.IsAbsoluteUri && (endpoint.Scheme == Uri.UriSchemeHttps || (endpoint.Scheme == Uri.UriSchemeHttp && endpoint.IsLoopback));
@@ -43,13 +47,21 @@ public sealed class S3ObjectStore : IObjectStore, IDisposable
     {
         var request = new GetObjectRequest { BucketName = bucket, Key = key };
         if (!string.IsNullOrEmpty(versionId)) request.VersionId = versionId;
+        // A silent store is given up on after the stall time; every chunk that arrives gives it that time again.
+        using var stall = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        stall.CancelAfter(StallTimeout);
         try
         {
-            using var response = await client.GetObjectAsync(request, cancellation).ConfigureAwait(false);
+            using var response = await client.GetObjectAsync(request, stall.Token).ConfigureAwait(false);
             int status = (int)response.HttpStatusCode;
             if (response.HttpStatusCode != HttpStatusCode.OK) return ObjectFetch.Failed(status, $"the store answered {status}");
-            await ObjectFile.WriteAsync(response.ResponseStream, filePath, MaxObjectBytes, cancellation).ConfigureAwait(false);
+            long? announced = response.ContentLength >= 0 ? response.ContentLength : null;
+            await ObjectFile.WriteAsync(response.ResponseStream, filePath, MaxObjectBytes, stall.Token, announced, () => stall.CancelAfter(StallTimeout)).ConfigureAwait(false);
             return new ObjectFetch(true, status, null);
+        }
+        catch (Exception e) when (e is OperationCanceledException && stall.IsCancellationRequested && !cancellation.IsCancellationRequested)
+        {
+            return ObjectFetch.Failed(0, $"the store sent nothing for {StallTimeout.TotalSeconds:0.#} s");
         }
         catch (AmazonS3Exception e)
         {

@@ -74,6 +74,34 @@ public static class ZipExtractor
         }
     }
 
+    /// <summary>Reads every entry of a zip held in memory through; the first damaged one (checksum, length, data) is named, else null.</summary>
+    public static string? FindDamage(byte[] zipFileData)
+    {
+        try
+        {
+            using var archive = new ZipArchive(new MemoryStream(zipFileData, writable: false), ZipArchiveMode.Read);
+            var buffer = new byte[DefaultBufferSize];
+            foreach (var entry in archive.Entries)
+            {
+                using var input = entry.Open();
+                uint crc = 0;
+                long length = 0;
+                int n;
+                while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
+                {
+                    crc = ZipCrc.Append(crc, buffer.AsSpan(0, n));
+                    length += n;
+                }
+                if (length != entry.Length || crc != entry.Crc32) return $"entry '{entry.FullName}' is damaged: its checksum or length does not match";
+            }
+            return null;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
     private sealed class Job(byte[] data, string targetDirectory, int bufferSize, long maxTotalBytes, ZipExtractionResult result)
     {
         private string target = "";
@@ -105,6 +133,8 @@ public static class ZipExtractor
                 }
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 using var output = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+                uint crc = 0;
+                long length = 0;
                 if (entry.Length > 0)
                 {
                     using var input = entry.Open();
@@ -115,10 +145,15 @@ public static class ZipExtractor
                         total += n;
                         if (total > maxTotalBytes) throw new InvalidDataException($"the archive unpacks to more than {maxTotalBytes} bytes");
                         output.Write(buffer, 0, n);
+                        crc = ZipCrc.Append(crc, buffer.AsSpan(0, n));
+                        length += n;
                         result.ChunksWritten++;
                         yield return null;
                     }
                 }
+                // The inflater takes damaged bytes for good ones; only the entry's own checksum tells.
+                if (length != entry.Length || crc != entry.Crc32)
+                    throw new InvalidDataException($"zip entry '{name}' is damaged: its checksum or length does not match");
                 result.FilesWritten++;
             }
         }

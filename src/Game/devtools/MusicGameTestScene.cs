@@ -58,6 +58,8 @@ public static class MusicGameTestScene
             Bonsai.musicHeaders = gm.musicHeaderBundle is { } headers ? MusicGameHeader.LoadAll(headers) : null;
             Bonsai.ready = true;
             gm.loadCompleted = true;
+            // The ratings are kept only once the database has them, so the review opens it as the game does.
+            gm.CheckDatabase();
 
             var question = WindowFactory.CreateConfirmation(canvas!.transform);
             var window = MusicGameWindowFactory.Create(canvas.transform, question);

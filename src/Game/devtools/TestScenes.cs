@@ -26,6 +26,7 @@ public static class TestScenes
         SceneManager.Register(PreparationTestScene.Name, OnOwnSave(PreparationTestScene.Build));
         SceneManager.Register(MusicGameTestScene.Name, OnOwnSave(MusicGameTestScene.Build));
         SocialTestScene.Register();
+        SceneManager.Register(JudgementReviewScene.Name, JudgementReviewScene.Build);
         EndingTestScene.Register();
     }
 

@@ -159,4 +159,17 @@ public sealed class FeedbackTests : IDisposable
         var source = pool.PlayScheduled(fx.mixer.DspTime - 0.2, 1f)!;
         Assert.Equal(0.2f, source.Time, 2);
     }
+
+    // the song's last note → no touch effect stays lit under the results
+    [Theory]
+    [InlineData("20 tap 2")]
+    [InlineData("20 hold 2 3@22")]
+    public void AutoplayLeavesNoLaneLitUnderTheResults(string last)
+    {
+        var p = fx.StartText("bpm 120\nlanes 4\n16 tap 0\n" + last + "\n", musicSeconds: 14f, auto: new RGAutoPlay());
+        Assert.True(fx.PlayToTheEnd(), "the song never ended");
+        Assert.Empty(p.rebates);
+        var lit = p.rgPlayerRebateParent!.GetComponentsInChildren<Engine.UI.Image>().Where(i => i.gameObject.activeInHierarchy).Select(i => i.gameObject.name);
+        Assert.Empty(lit);
+    }
 }

@@ -255,6 +255,14 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void ASongStartedOnItsOwnIsTitledWithItsNameAsTheSongWindowShowsIt()
+    {
+        Engine.Settings.SetString("Language", "ENG");
+        var p = fx.StartText(OneTap, id: "Kemrit01");
+        Assert.Equal("Dandelion Morning - Easy", p.songName!.text);
+    }
+
+    [Fact]
     public void ASongStartedWithoutTheShellShowsItsTextsInTheStoredLanguage()
     {
         Engine.Settings.SetString("Language", "ENG");

@@ -105,6 +105,58 @@ public sealed class TutorialTests : IDisposable
         Assert.Empty(p.barOfPerfectPoor);
     }
 
+    /// <summary>The keys a player presses for the practice note on screen: its lane's key, and the next lane's as a hold slides there.</summary>
+    private static Engine.InputFrame KeysFor(RGPlayer p)
+    {
+        var keys = new Engine.InputFrame();
+        if (p.allNotes.Count != 1) return keys;
+        var note = p.allNotes[0];
+        var s = p.SongTime - RGPlayer.PracticeNoteTime;
+        var k = RhythmGamePlayerScene.LaneKeys[RGPlayer.PracticeLane];
+        var j = RhythmGamePlayerScene.LaneKeys[RGPlayer.PracticeLane - 1];
+        if (note.IsLongHold())
+        {
+            // The path: lane 3 until +1 s, then over lane 2.5 at +1.5 s to lane 2 at +2 s.
+            if (s >= 0f && s < 1.6f) keys.Hold(k);
+            if (s >= 1.4f && s < 2.3f) keys.Hold(j);
+        }
+        else if (s >= 0f && s < 0.3f)
+        {
+            keys.Hold(k);
+            // A swipe: the arrow while the lane's key is held.
+            if (note.IsSwipe() && s >= 0.05f) keys.Hold(Engine.KeyCode.RightArrow);
+        }
+        return keys;
+    }
+
+    [Fact]
+    public void TheKeysAlonePassEveryPracticeStepAndTheRateStaysHiddenMeanwhile()
+    {
+        RGPlayer.tutorialMode = true;
+        DialogControl.onStartDialog = (id, finished) =>
+        {
+            dialogs.Add(id);
+            finished();
+        };
+        var p = fx.StartText(Song);
+        var rateShown = false;
+        for (var frame = 0; frame < 60 * 60 && RGPlayer.tutorialMode; frame++)
+        {
+            if (p.confirmationWindow is { open: true } q)
+            {
+                dialogs.Add("question");
+                q.PressNo();
+            }
+            // One note on screen: a practice chart, not the song's two.
+            rateShown |= p.allNotes.Count == 1 && p.scoreText!.gameObject.activeInHierarchy;
+            fx.StepFrame(KeysFor(p));
+        }
+        Assert.False(RGPlayer.tutorialMode, "the tutorial never ended");
+        Assert.Equal(["T086_D_01", "T087_D_01", "T087C_D_01", "T088_D_01", "T088B_D_01", "T089_D_01", "T090_D_01"], dialogs);
+        Assert.False(rateShown, "the rate showed over the practice");
+        Assert.True(p.scoreText!.gameObject.activeInHierarchy, "the rate stayed hidden in the song");
+    }
+
     [Fact]
     public void PauseAndLeavingDoNothingDuringTheTutorial()
     {

@@ -64,6 +64,14 @@ public sealed class S3rverFixture : IDisposable
             .GetAwaiter().GetResult();
     }
 
+    /// <summary>Takes an object out again, so a test's song leaves the shared store as it found it.</summary>
+    public void Delete(string key)
+    {
+        using var client = new AmazonS3Client(new BasicAWSCredentials("S3RVER", "S3RVER"),
+            new AmazonS3Config { ServiceURL = Endpoint.AbsoluteUri, ForcePathStyle = true, AuthenticationRegion = "us-east-1" });
+        client.DeleteObjectAsync(new DeleteObjectRequest { BucketName = Bucket, Key = key }).GetAwaiter().GetResult();
+    }
+
     public void Dispose()
     {
         try { if (!process.HasExited) process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }

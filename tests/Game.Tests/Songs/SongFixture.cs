@@ -20,7 +20,7 @@ public sealed class SongFixture : IDisposable
         "WaitingToDownload,Waiting...\nNoEnoughDandelion,Not enough dandelions\nUnlockMusicConfirmation,Unlock for {0}?\n" +
         "LightSpeedConfirmation,Spend the dandelions?\n" +
         "AllSongDownloaded,Every song is here\nComposer,Composer\nDefault,Default\nUnlocked,Unlocked\nDifficulty,Difficulty\n" +
-        "CompleteRate,Best\nEasy,Easy\nHard,Hard\nGoingToMusic,Tuning...\n";
+        "CompleteRate,Best\nEasy,Easy\nHard,Hard\nGoingToMusic,Tuning...\nRedownload_Hint,The download did not finish. Try again?\nMusicGame_RateThanks,Thank you for rating this song!\n";
 
     /// <summary>Song, composer, easy and hard level, price ("Free" for none), default place.</summary>
     public static readonly (string id, string author, int easy, int hard, string price, int sorting)[] FiveSongs =
@@ -110,9 +110,9 @@ public sealed class SongFixture : IDisposable
         File.WriteAllBytes(Path.Combine(folder, id.ToLowerInvariant()), archive ?? SongArchive(id));
     }
 
-    /// <summary>A small song archive: two chart texts and a picture.</summary>
+    /// <summary>A small playable song archive: one tap as both charts, a second of silence as its music, the marker in its author.</summary>
     public static byte[] SongArchive(string id, string marker = "v1") =>
-        new AssetArchiveWriter().AddText("Project_Easy", id + " easy " + marker).AddText("Project_Hard", id + " hard " + marker).ToArray();
+        Rhythm.PlayerFixture.SongArchive($"bpm 120\nlanes 4\nauthor {id} {marker}\n8 tap 1\n", id, musicSeconds: 1f);
 
     /// <summary>A song's zip as the store serves it: its archive file at the root.</summary>
     public static byte[] SongZip(string id, string marker = "v1") => ShellFixture.Zip((id.ToLowerInvariant(), SongArchive(id, marker)));

@@ -46,6 +46,17 @@ public sealed class SongRatingTests
     }
 
     [Fact]
+    public void SendSaysThankYouAndReopeningShowsTheVote()
+    {
+        using var r = new Rating();
+        r.Vote(3);
+        var thanks = r.F.Toasts.notificationQueue.Append(r.F.Toasts.currentNotification).OfType<Notification>().Single(n => n.label == MusicGameWindow.RatedToastLabel);
+        Assert.Equal("Thank you for rating this song!", thanks.content);
+        SongFixture.Press(r.W.detailRateButton);
+        Assert.Equal(3, r.W.currentStar);
+    }
+
+    [Fact]
     public void AFirstVoteCountsItsStarsAndAChangeOnlyTheDifference()
     {
         using var r = new Rating();

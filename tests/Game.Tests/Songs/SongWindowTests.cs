@@ -48,6 +48,26 @@ public sealed class SongWindowTests
     }
 
     [Fact]
+    public void AToastIsDrawnOverTheOpenSongWindow()
+    {
+        using var f = new SongFixture();
+        f.Open();
+        var rec = Engine.RecordingRenderer.Attach(f.Host);
+        Assert.True(NotificationController.TryAddNotification(new Notification("SongDownloaded", "done", 2f)));
+        f.Host.StepFrames(40);
+        static bool Under(Engine.DrawItem item, Engine.Transform root)
+        {
+            for (var t = item.Owner?.transform; t != null; t = t.parent) if (t == root) return true;
+            return false;
+        }
+        var items = rec.Items.ToList();
+        var window = items.FindLastIndex(i => Under(i, f.Window.transform));
+        var banner = items.FindIndex(i => Under(i, f.Toasts.notification!));
+        Assert.True(window >= 0 && banner >= 0, "the window or the toast was not drawn");
+        Assert.True(banner > window, "the toast is drawn under the song window");
+    }
+
+    [Fact]
     public void TheOrderGoesBackToPageZeroAndTheSortingKeepsThePage()
     {
         using var f = new SongFixture(Songs(11));
@@ -59,9 +79,15 @@ public sealed class SongWindowTests
         f.Window.ChangeOrder();
         Assert.Equal((0, Order.Descending), (currentPage, currentOrder));
         Assert.Equal(1, Settings.GetInt(OrderSetting));
-        Assert.Equal(-1f, f.Window.orderUpImage!.localScale.Y);
+        Assert.True(ArrowPointsUp(f) == false, "the order arrow still points up over a descending list");
         Assert.Equal("Default", f.Window.sortingText!.text);
+        f.Window.ChangeOrder();
+        Assert.True(ArrowPointsUp(f), "the order arrow points down over an ascending list");
     }
+
+    /// <summary>Where the order arrow's tip points on screen: the mark's own +x, through every transform above it.</summary>
+    private static bool ArrowPointsUp(SongFixture f) =>
+        System.Numerics.Vector3.TransformNormal(System.Numerics.Vector3.UnitX, f.Window.orderUpImage!.localToWorldMatrix).Y > 0f;
 
     // from, one song locked?, next
     [Theory]
@@ -146,6 +172,9 @@ public sealed class SongWindowTests
         f.Window.SetZeroLatency();
         Assert.Equal(("6x", "+0.0ms"), (f.Window.detailSpeedMulText.text, f.Window.detailLatencyText.text));
         Assert.Equal((6, 0f), (Settings.GetInt(SpeedSetting), Settings.GetFloat(LatencySetting, 1f)));
+        // The knob stands at +0 ms, a fifth of the way along -500..2000.
+        Assert.Equal(0f, f.Window.detailLatencySlider!.value);
+        Assert.Equal(0.2f, f.Window.detailLatencySlider.normalizedValue, 3);
 
         f.Window.ShowBase();
         Assert.False(SongFixture.Active(f.Window.detailObject));

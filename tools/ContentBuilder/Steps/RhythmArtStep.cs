@@ -4,7 +4,7 @@ namespace ContentBuilder;
 
 /// <summary>
 /// "sprites/rhythm": the song player's notes (tap, left and right swipe, hold point, small hold point), its
-/// judgement line, the lanes' approach rings, the touch effect's frames and the scenery that blossoms with the combo.
+/// judgement line, the lanes' approach rings, the judgement particles, the touch effect's frames and the scenery that blossoms with the combo.
 /// </summary>
 public sealed class RhythmArtStep : IBuildStep
 {
@@ -31,6 +31,10 @@ public sealed class RhythmArtStep : IBuildStep
             BuildContext.Sprite("Touch_Hold2_1", () => Picture.Png(128, 128, c => Touch(c, 1f, 0.75f))),
             BuildContext.Sprite("Touch_Hold2_2", () => Picture.Png(128, 128, c => Touch(c, 0.95f, 0.85f))),
             BuildContext.Sprite("Touch_Hold3_0", () => Picture.Png(128, 128, c => Touch(c, 1.15f, 0.35f))),
+            // The judgement particles, white so each effect tints them its own colour.
+            BuildContext.Sprite("Particle_Spark", () => Picture.Png(64, 64, Spark)),
+            BuildContext.Sprite("Particle_Star", () => Picture.Png(64, 64, Star)),
+            BuildContext.Sprite("Particle_Shard", () => Picture.Png(32, 32, Shard)),
             BuildContext.Sprite("Tree_Normal", () => Picture.Png(360, 520, c => Tree(c, p["moss"], p["leaf"], p["clay"], blossom: false))),
             BuildContext.Sprite("Tree_Blossom", () => Picture.Png(360, 520, c => Tree(c, p["rose"], p["pink"], p["clay"], blossom: true))),
             BuildContext.Sprite("Cloud", () => Picture.Png(512, 160, c => Cloud(c, new Rng("rhythm-cloud")))),
@@ -99,6 +103,33 @@ public sealed class RhythmArtStep : IBuildStep
     }
 
     // A soft white splash; the player tints it with the last judgement's colour.
+    private static void Spark(SKCanvas c)
+    {
+        Picture.Glow(c, 32, 32, 31, SKColors.White, 230);
+        using var core = Picture.Fill(SKColors.White);
+        c.DrawCircle(32, 32, 11, core);
+    }
+
+    private static void Star(SKCanvas c)
+    {
+        Picture.Glow(c, 32, 32, 30, SKColors.White, 120);
+        using var star = Figures.StarPath(32, 32, 28, 7, 4);
+        using var ink = Picture.Fill(SKColors.White);
+        c.DrawPath(star, ink);
+    }
+
+    private static void Shard(SKCanvas c)
+    {
+        using var path = new SKPath();
+        path.MoveTo(16, 3);
+        path.LineTo(27, 16);
+        path.LineTo(16, 29);
+        path.LineTo(5, 16);
+        path.Close();
+        using var ink = Picture.Fill(SKColors.White.WithAlpha(235));
+        c.DrawPath(path, ink);
+    }
+
     private static void Touch(SKCanvas c, float scale, float strength)
     {
         var a = (byte)(255 * strength);

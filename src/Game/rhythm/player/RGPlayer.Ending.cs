@@ -36,6 +36,7 @@ public partial class RGPlayer
         playing = false;
         UpdatePlayPauseState();
         foreach (var butterfly in Butterflies) butterfly?.Pause();
+        ClearRebates();
         playInfoRoot?.gameObject.SetActive(false);
         endingParent?.gameObject.SetActive(true);
         perfectText?.gameObject.SetActive(false);

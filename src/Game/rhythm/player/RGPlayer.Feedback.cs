@@ -124,6 +124,13 @@ public partial class RGPlayer
         end();
     }
 
+    /// <summary>The results cover the lanes: every touch effect goes, whatever finger was still down.</summary>
+    public void ClearRebates()
+    {
+        foreach (var effect in rebates.Values) FreeRebate(effect);
+        rebates.Clear();
+    }
+
     private void FreeRebate(SkeletonGraphic effect)
     {
         playerRebatePool?.FreeObject(effect);

@@ -173,10 +173,22 @@ public partial class RGPlayer
     private bool IsHeldAt(float position)
     {
         var tolerance = HoldTolerance;
-        foreach (var listener in mobileInputs) if (Math.Abs(listener.holdValue - position) < tolerance) return true;
-        var rounded = (int)MathF.Round(position, MidpointRounding.ToEven);
-        return rounded >= 0 && rounded < holdInputs.Length && holdInputs[rounded];
+        foreach (var listener in mobileInputs) if (Reaches(listener.holdValue, position, tolerance)) return true;
+        if (LaneHeld((int)MathF.Round(position, MidpointRounding.ToEven))) return true;
+        // Between two lanes either lane's hold will do.
+        return position != MathF.Floor(position) && (LaneHeld((int)MathF.Floor(position)) || LaneHeld((int)MathF.Ceiling(position)));
     }
+
+    private bool LaneHeld(int lane) => lane >= 0 && lane < holdInputs.Length && holdInputs[lane];
+
+    /// <summary>
+    /// Whether a hold at <paramref name="holdValue"/> reaches a path point at <paramref name="posX"/>: within the
+    /// tolerance, or, for a point between two lanes, from either of them. A key only ever holds a whole lane,
+    /// so without the second rule a path that slides across lanes could not be played with keys.
+    /// </summary>
+    public static bool Reaches(float holdValue, float posX, float tolerance) =>
+        Math.Abs(holdValue - posX) <= tolerance
+        || (posX != MathF.Floor(posX) && holdValue == MathF.Floor(holdValue) && Math.Abs(holdValue - posX) < 1f);
 
     public RuntimeNote? FindEarliestInteractNoteInTrack(int track)
     {
@@ -276,7 +288,7 @@ public partial class RGPlayer
             if (!hold.IsLongHold() || !activeNoteControllers.TryGetValue(hold, out var view)) continue;
             foreach (var sub in hold.longHoldData)
             {
-                if (sub.done || Math.Abs(holdValue - sub.posX) > tolerance) continue;
+                if (sub.done || !Reaches(holdValue, sub.posX, tolerance)) continue;
                 if (s < L + sub.timing || s > L + sub.timing + normalRange) continue;
                 // A point the pool had no view for is judged all the same; it just is not drawn.
                 if (view.childControllers.TryGetValue(sub, out var subView)) subView.Perfect();

@@ -35,11 +35,14 @@ public partial class RGPlayer
         tutorialTempProject = project;
         tutorialTempOfficialNotes = [.. allNotes];
         tutorialTempTimeline = timeline;
+        // The rate counts against the song's notes, so over the practice it would only mislead.
+        scoreText?.gameObject.SetActive(false);
         yield return TutorialStart();
         yield return TutorialStep1Tap(false);
         yield return TutorialStep2DragHold(false);
         yield return TutorialStep3Swipe(false);
         yield return TutorialEnd();
+        scoreText?.gameObject.SetActive(true);
         project = tutorialTempProject;
         allNotes = tutorialTempOfficialNotes;
         timeline = tutorialTempTimeline;

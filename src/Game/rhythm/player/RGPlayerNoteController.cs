@@ -18,12 +18,16 @@ public sealed class RGPlayerNoteController : Component
 
     public Image? image;
     public Sprite? spriteTap, spriteSwipeLeft, spriteSwipeRight, spriteHold, spriteHoldSmall;
+    // Shared by every view: each judgement bursts them where its view stands.
+    public ParticleSystem? perfectYellowParticle, perfectGreenParticle, perfectPurpleParticle, perfectLeftParticle, perfectRightParticle;
+    public ParticleSystem? normalYellowParticle, normalGreenParticle, normalPurpleParticle, poorParticle;
     public Color tapLerpColorFrom = new(0.75f, 0.8f, 1f, 1f);
     public Color tapLerpColor = new(1f, 0.86f, 0.48f, 1f);
     public Color swipePurpleColor = new(0.72f, 0.55f, 0.95f, 1f);
     public Color holdNoteColorYellow = new(1f, 0.86f, 0.48f, 1f);
     public Color holdNoteColorGreen = new(0.58f, 0.9f, 0.78f, 1f);
     public Color missedColor = new(0.55f, 0.54f, 0.66f, 1f);
+    private static readonly Color PassedColor = new(0.5f, 0.48f, 0.62f, 0.45f);
     public Color noteLineColorYellow = new(1f, 0.86f, 0.48f, 0.75f);
     public Color noteLineColorGreen = new(0.58f, 0.9f, 0.78f, 0.75f);
     public const float LineWidth = 22f;
@@ -200,7 +204,10 @@ public sealed class RGPlayerNoteController : Component
         {
             var p = RGPlayer.L + referenceNote.note.GetTiming() + (player.timeline?.inLength ?? 0f);
             var f = Math.Clamp((p - min) / (2f * player.hitCheckRange), 0f, 1f);
-            image.color = Color.Lerp(tapLerpColor, tapLerpColorFrom, f);
+            // Past the line an unplayed tap dims toward grey instead of staying lit as if hit.
+            image.color = p >= min
+                ? Color.Lerp(tapLerpColor, tapLerpColorFrom, f) with { a = image.color.a }
+                : Color.Lerp(tapLerpColor, PassedColor, Math.Clamp((min - p) / player.normalRange, 0f, 1f));
         }
         else if (referenceNote.IsLongHold() && referenceNote.done && !referenceNote.AllDone())
         {
@@ -238,13 +245,15 @@ public sealed class RGPlayerNoteController : Component
             stop = true;
         }
         player.AddCombo(perfect);
+        PlayJudgementParticles(perfect);
         if (perfect) attachedPNMText?.ShowPerfect(Rect.anchoredPosition);
         else attachedPNMText?.ShowNormal(Rect.anchoredPosition);
         if (longHoldData is { } sub)
         {
             sub.Done();
             if (sub.isLastOne && player.activeNoteControllers.TryGetValue(referenceNote, out var owner)) owner.ShowLine(false);
-            if (!perfect && sub.isLastOne)
+            // The hold ends where its last point was judged: it stops there instead of sliding on below the line.
+            if (sub.isLastOne)
             {
                 SetAlpha(0f);
                 if (player.activeNoteControllers.TryGetValue(referenceNote, out var head)) head.stop = true;
@@ -254,6 +263,24 @@ public sealed class RGPlayerNoteController : Component
         if (tapOrSwipe) DelayRecycle(DelayRecycleTime);
     }
 
+    private void PlayJudgementParticles(bool perfect)
+    {
+        if (referenceNote is null) return;
+        if (longHoldData is null && referenceNote.IsSwipe())
+        {
+            Burst(referenceNote.IsSwipeLeft() ? perfectLeftParticle : referenceNote.IsSwipeRight() ? perfectRightParticle : null);
+            Burst(perfect ? perfectPurpleParticle : normalPurpleParticle);
+        }
+        else if (longHoldData is null && referenceNote.IsLongHold()) Burst(perfect ? perfectYellowParticle : normalYellowParticle);
+        else Burst(perfect ? perfectGreenParticle : normalGreenParticle);
+    }
+
+    private void Burst(ParticleSystem? particles)
+    {
+        var at = Rect.anchoredPosition;
+        particles?.BurstAt(new Vector3(at.X, at.Y, 0f));
+    }
+
     public void Poor()
     {
         if (Player is not { } player || referenceNote is null) return;
@@ -261,6 +288,7 @@ public sealed class RGPlayerNoteController : Component
         var tapOrSwipe = referenceNote.IsPointTapOrSwipe();
         if (tapOrSwipe) attachedPNMText?.ShowMissed(Rect.anchoredPosition);
         else if (player.activeNoteControllers.TryGetValue(referenceNote, out var head)) head.SetGrey();
+        Burst(poorParticle);
         if (tapOrSwipe)
         {
             SetAlpha(0f);
@@ -270,11 +298,13 @@ public sealed class RGPlayerNoteController : Component
         if (tapOrSwipe) DelayRecycle(DelayRecycleTime);
     }
 
-    /// <summary>A note that passed unplayed: counted as missed, no popup, gone a second later.</summary>
+    /// <summary>A note that passed unplayed: counted as missed and said so, gone a second later.</summary>
     public void PoorDelayClear()
     {
         if (Player is not { } player || referenceNote is null) return;
         player.MissCombo();
+        // Without the word, a note that slid past looks as if it were hit.
+        attachedPNMText?.ShowMissed(Rect.anchoredPosition);
         referenceNote.Done();
         longHoldData?.Done();
         DelayRecycle(DelayRecycleTime);

@@ -16,7 +16,8 @@ public sealed class RGPlayerPNMText : Component
     public Color shadowColor = new(0.05f, 0.04f, 0.14f, 0.85f);
     public Color perfectColor = new(1f, 0.86f, 0.48f, 1f);
     public Color normalColor = new(0.58f, 0.9f, 0.78f, 1f);
-    public Color missedColor = new(0.7f, 0.68f, 0.82f, 1f);
+    // A warm coral, so the miss reads on the purple lanes as clearly as the other two words.
+    public Color missedColor = new(1f, 0.56f, 0.58f, 1f);
     public Routine? currentRunning;
 
     public void Hide() => SetAlpha(0f);

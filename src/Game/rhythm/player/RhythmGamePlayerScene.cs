@@ -79,6 +79,10 @@ public static class RhythmGamePlayerScene
         localization.lang = code;
         localization.LoadLanguages("TEXT_" + code);
         localization.languageInitialized = true;
+        // A song started on its own was given only its id; title it as the song window would.
+        var titleKey = MusicGameWindow.TitleKey(RGPlayer.loadedProjectName);
+        if (RGPlayer.localizedSongName == RGPlayer.loadedProjectName && localization.GetValue(titleKey) is var title && title != titleKey)
+            RGPlayer.localizedSongName = title;
     }
 
     /// <summary>The first-song tutorial's dialog player and its try-again question, over the lanes.</summary>
@@ -218,6 +222,8 @@ public static class RhythmGamePlayerScene
     {
         player.rgPlayerLineParent = UiBuild.Rect("Hold Lines", canvas, Vector2.Zero, Canvas).rectTransform();
         var notes = UiBuild.Rect("Notes", canvas, Vector2.Zero, Canvas).rectTransform();
+        // Over the notes and under the words, so a burst never hides its judgement.
+        var effects = JudgementParticlesFactory.Build(canvas, Canvas, art);
         var popups = UiBuild.Rect("Judgements", canvas, Vector2.Zero, Canvas).rectTransform();
         player.rgPlayerNoteParent = notes;
         player.rgPlayerPNMParent = popups;
@@ -236,6 +242,10 @@ public static class RhythmGamePlayerScene
             var view = image.gameObject.AddComponent<RGPlayerNoteController>();
             view.image = image;
             (view.spriteTap, view.spriteSwipeLeft, view.spriteSwipeRight, view.spriteHold, view.spriteHoldSmall) = (tap, left, right, hold, small);
+            (view.perfectYellowParticle, view.perfectGreenParticle, view.perfectPurpleParticle, view.perfectLeftParticle, view.perfectRightParticle) =
+                (effects.PerfectYellow, effects.PerfectGreen, effects.PerfectPurple, effects.PerfectLeft, effects.PerfectRight);
+            (view.normalYellowParticle, view.normalGreenParticle, view.normalPurpleParticle, view.poorParticle) =
+                (effects.NormalYellow, effects.NormalGreen, effects.NormalPurple, effects.Poor);
             return image.gameObject;
         });
         player.playerPNMPrefab = new Prefab("Judgement", parent =>

@@ -111,8 +111,14 @@ public partial class GlobalMusicDownloader : Component
         ObjectStoreManager.ClearDecompressCache();
         process.finished = true;
         process.failed = true;
+        // Said at once, so a failure never looks like a download that is still coming.
+        NotificationController.TryAddNotification(new Notification(FailedToastLabel, L(FailedToastText), FailedToastSeconds));
         MusicGameWindow.Instance?.SetDownloadingText();
     }
+
+    public const string FailedToastLabel = "SongDownloadFailed";
+    public const string FailedToastText = "Redownload_Hint";
+    public const float FailedToastSeconds = 2f;
 
     /// <summary>
     /// Fetches one song's zip, unpacks it into the extraction cache on a worker thread and only then

@@ -205,6 +205,13 @@ public class MusicGameItem : Component
         }
     }
 
+    /// <summary>After a failed download: the row offers it again without waiting to be selected.</summary>
+    public void OfferDownload()
+    {
+        HideDownloadProgress();
+        ShowButton("Download", ClickDownload);
+    }
+
     public void SetDownloading() => ShowStatus("Downloading");
 
     public void SetWaitingToDownload() => ShowStatus("WaitingToDownload");

@@ -62,7 +62,12 @@ public partial class MusicGameWindow
                 }, () => { })));
         }
         CloseComment();
+        NotificationController.TryAddNotification(new Notification(RatedToastLabel, L(RatedToastText), RatedToastSeconds));
     }
+
+    public const string RatedToastLabel = "SongRated";
+    public const string RatedToastText = "MusicGame_RateThanks";
+    public const float RatedToastSeconds = 1.5f;
 
     // A song's totals start absent; the first read makes them 0 so the first vote has something to add to.
     private static void SeedRating(IRealtimeDatabase database, string child, Action next) =>

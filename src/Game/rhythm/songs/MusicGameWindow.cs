@@ -272,8 +272,9 @@ public partial class MusicGameWindow : UIWindow
         if (GlobalMusicDownloader.Instance is not { } downloader) return;
         if (downloader.currentDownloading is { } current && FindMusicItem(current.downloadTarget.projectName) is { } row)
         {
-            if (current.finished) row.HideDownloadProgress();
-            else row.SetDownloading();
+            if (!current.finished) row.SetDownloading();
+            else if (current.failed && Purchased(current.downloadTarget.projectName) && !row.downloaded) row.OfferDownload();
+            else row.HideDownloadProgress();
         }
         foreach (var waiting in downloader.downloadQueue)
             FindMusicItem(waiting.downloadTarget.projectName)?.SetWaitingToDownload();
@@ -314,7 +315,8 @@ public partial class MusicGameWindow : UIWindow
 
     public void UpdateSortingAndOrder(Sorting sorting, Order order)
     {
-        if (orderUpImage != null) orderUpImage.localScale = order != Order.Ascending ? new Vector3(1, -1, 1) : Vector3.One;
+        // The arrow is a mark turned to point up; mirrored along its own length it points down.
+        if (orderUpImage != null) orderUpImage.localScale = order != Order.Ascending ? new Vector3(-1, 1, 1) : Vector3.One;
         if (sortingText == null) return;
         LocalizationManager.Instance?.ChangeFontAndLineSpacing(sortingText);
         sortingText.text = L(Enum.IsDefined(sorting) ? sorting.ToString() : ((int)sorting).ToString(CultureInfo.InvariantCulture));
@@ -483,7 +485,13 @@ public partial class MusicGameWindow : UIWindow
         FindMusicItem(playingMusic)?.OnDeselect();
     }
 
-    public void SetZeroLatency() => detailLatencySlider?.onValueChanged.Invoke(0f);
+    public void SetZeroLatency()
+    {
+        if (detailLatencySlider is not { } slider) return;
+        // The knob moves with the value; the change handler stores and shows it.
+        slider.SetValueWithoutNotify(0f);
+        slider.onValueChanged.Invoke(0f);
+    }
 
     // ---- difficulty ----
 

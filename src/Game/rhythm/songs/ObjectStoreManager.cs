@@ -17,6 +17,9 @@ public class ObjectStoreManager : Component
 
     public static ObjectStoreManager? Instance;
 
+    /// <summary>How long a silent store is waited for; tests shorten it.</summary>
+    internal static TimeSpan StallTimeout = S3ObjectStore.DefaultStallTimeout;
+
     public IObjectStore? storeClient;
     public bool connectionSuccess;
     public string getObjectCachePath = "";
@@ -46,7 +49,7 @@ public class ObjectStoreManager : Component
         }
         else if (Uri.TryCreate(endpoint, UriKind.Absolute, out var uri) && S3ObjectStore.IsAllowedEndpoint(uri))
         {
-            storeClient = new S3ObjectStore(uri, Settings.GetString(RegionSetting, DefaultRegion));
+            storeClient = new S3ObjectStore(uri, Settings.GetString(RegionSetting, DefaultRegion), StallTimeout);
         }
         else
         {

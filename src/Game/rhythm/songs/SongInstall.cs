@@ -1,5 +1,8 @@
 using Engine;
+using Engine.Assets;
+using Engine.Audio;
 using Engine.Services;
+using Tavrin.Rhythm;
 
 namespace Orvanta;
 
@@ -30,6 +33,8 @@ internal sealed class SongInstall(string zipFile, string extractFolder, string s
             var archiveName = Path.GetFileName(songFolder).ToLowerInvariant();
             if (!File.Exists(Path.Combine(extractFolder, archiveName)))
                 throw new InvalidDataException($"the zip holds no song archive \"{archiveName}\" at its root");
+            if (CheckSongArchive(File.ReadAllBytes(Path.Combine(extractFolder, archiveName))) is { } damage)
+                throw new InvalidDataException($"the song archive \"{archiveName}\" cannot be played: {damage}");
             Swap();
         }
         catch (Exception e)
@@ -38,6 +43,40 @@ internal sealed class SongInstall(string zipFile, string extractFolder, string s
             Log.Error($"Song {Path.GetFileName(songFolder)} could not be installed: {e.Message}");
         }
     }
+
+    /// <summary>
+    /// Null when the song archive would play: every entry whole, both charts readable and playable, every clip
+    /// decodable, the music clip of each chart among them. Opened from memory, so no one finds it by name meanwhile.
+    /// </summary>
+    internal static string? CheckSongArchive(byte[] bytes)
+    {
+        if (ZipExtractor.FindDamage(bytes) is { } damage) return damage;
+        var archive = AssetArchive.LoadFromMemory(bytes, out var error);
+        if (archive is null) return error ?? "it cannot be opened";
+        try
+        {
+            foreach (var info in archive.Assets)
+            {
+                if (info.Kind != AssetKind.AudioClip) continue;
+                if (archive.LoadAsset(info.Name, AssetKind.AudioClip) is not AudioClip clip || !clip.LoadAudioData())
+                    return $"the clip {info.Name} is damaged";
+            }
+            foreach (var chart in ChartNames)
+            {
+                if (archive.LoadAsset<TextAsset>(chart) is not { } text) return $"the chart {chart} is missing";
+                if (ChartValidation.Load(text.Bytes, out var why) is not { } project) return $"the chart {chart}: {why}";
+                var music = project.musicTrack.musicAudioName;
+                if (!archive.Contains(music, AssetKind.AudioClip)) return $"the music clip {music} of {chart} is missing";
+            }
+            return null;
+        }
+        finally
+        {
+            archive.Unload(true);
+        }
+    }
+
+    private static readonly string[] ChartNames = ["Project_Easy", "Project_Hard"];
 
     // The new folder is copied beside the old one and moved in by name, so the song is either the old
     // one or the whole new one, never a mix.

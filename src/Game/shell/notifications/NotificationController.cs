@@ -76,6 +76,9 @@ public partial class NotificationController : Component
     protected override void Update()
     {
         if (!ready) return;
+        // Windows come to the front as they open; a toast on show stays in front of them.
+        if ((showing || achievementShowing) && transform.parent is { } parent && transform.GetSiblingIndex() != parent.childCount - 1)
+            transform.SetAsLastSibling();
         if (currentNotification != null)
         {
             if (timer > currentNotification.duration)
