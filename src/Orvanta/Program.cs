@@ -69,8 +69,6 @@ public static class Program
             }
         }
 
-        // The shell's own face: found while the window opens and the scene is built.
-        FontLibrary.Prefetch(FontLibrary.LanguageTag(FontScript.Latin));
         EngineHost host = options.Headless ? new HeadlessHost(HeadlessStep) : new EngineHost();
         Settings.Store = new SettingsStore(options.SettingsFile != null
             ? Path.GetFullPath(options.SettingsFile)

@@ -41,15 +41,6 @@ public static class FontLibrary
         }
     }
 
-    /// <summary>
-    /// Looks up the fonts of these languages on a worker thread, so the scene that asks for them finds
-    /// them ready: each lookup starts a process and reads a font file, which the start-up need not wait for.
-    /// </summary>
-    public static void Prefetch(params string[] languageTags) => Task.Run(() =>
-    {
-        foreach (var tag in languageTags) ForLanguage(tag);
-    });
-
     public static void ClearCache()
     {
         lock (gate) cache.Clear();
