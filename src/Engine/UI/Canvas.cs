@@ -112,9 +112,13 @@ public sealed class Canvas : Component
 
     // ---- drawing ----
 
-    internal void Submit(RenderContext ctx) => Draw(transform, 1f, ctx, this);
+    internal void Submit(RenderContext ctx)
+    {
+        var focus = EventSystem.current?.currentSelectedGameObject?.GetComponent<Selectable>();
+        Draw(transform, 1f, ctx, this, focus);
+    }
 
-    private static void Draw(Transform t, float alpha, RenderContext ctx, Canvas owner)
+    private static void Draw(Transform t, float alpha, RenderContext ctx, Canvas owner, Selectable? focus)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
@@ -138,7 +142,9 @@ public sealed class Canvas : Component
                 else if (c is ParticleSystem p && p.enabled && !p.IsDestroyed) p.Submit(ctx);
             }
         if (mask != null) ctx.PushClip(mask.ScreenRect(ctx), mask);
-        foreach (var child in t.Children) Draw(child, alpha, ctx, owner);
+        foreach (var child in t.Children) Draw(child, alpha, ctx, owner, focus);
+        // Over the control and its label, under whatever is drawn after it.
+        if (focus != null && focus.gameObject == go && alpha > 0f) FocusRing.Submit(focus, ctx, alpha);
         if (mask != null) ctx.PopClip(mask);
     }
 }

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// Owns the selection and runs the input module each frame. Raycasts go through every canvas from the
 /// front: masks clip them, canvas groups that do not block (or are faded to zero) let them through.
 /// </summary>
-public class EventSystem : Component
+public partial class EventSystem : Component
 {
     private static readonly List<EventSystem> systems = [];
     private readonly List<Canvas> canvasOrder = [];
@@ -55,6 +55,9 @@ public class EventSystem : Component
     {
         if (selecting) { Log.Warning($"Attempting to select '{go?.name}' while already selecting an object"); return; }
         data ??= selectionData ??= new BaseEventData(this);
+        // Whoever chooses the selection now, it was not lost to a cover.
+        focusLost = false;
+        setAside = null;
         selecting = true;
         try
         {
@@ -71,7 +74,7 @@ public class EventSystem : Component
 
     /// <summary>
     /// Puts the keyboard on a panel that just appeared: selects its first usable control (in hierarchy
-    /// order), unless the selection is already inside it. Returns what was selected before.
+    /// order, a close button only when there is nothing else), unless the selection is already inside it. Returns what was selected before.
     /// </summary>
     public static GameObject? SelectFirstIn(GameObject panel)
     {
@@ -79,12 +82,16 @@ public class EventSystem : Component
         if (es is null) return null;
         var before = es.currentSelectedGameObject;
         if (before != null && before.activeInHierarchy && before.transform.IsChildOf(panel.transform)) return before;
+        Selectable? first = null;
         foreach (var s in panel.GetComponentsInChildren<Selectable>())
             if (s.isActiveAndEnabled && s.IsInteractable() && s.navigation.mode != Navigation.Mode.None)
             {
-                if (!es.alreadySelecting) es.SetSelectedGameObject(s.gameObject);
+                first ??= s;
+                if (s.dismisses) continue;
+                first = s;
                 break;
             }
+        if (first != null && !es.alreadySelecting) es.SetSelectedGameObject(first.gameObject);
         return before;
     }
 
@@ -95,9 +102,15 @@ public class EventSystem : Component
     /// <summary>Every UI (and 2D collider) hit under the pointer, nearest first.</summary>
     public void RaycastAll(PointerEventData data, List<RaycastResult> results)
     {
-        results.Clear();
         Canvas.LayoutAll();
         RenderPipeline.CollectCanvases(canvasOrder);
+        RaycastCollected(data, results);
+    }
+
+    // Over the canvases collected last, so many points can be tried against one layout.
+    private void RaycastCollected(PointerEventData data, List<RaycastResult> results)
+    {
+        results.Clear();
         int depth = 0;
         foreach (var canvas in canvasOrder)
         {

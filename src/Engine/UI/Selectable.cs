@@ -26,6 +26,9 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
     private bool interactableValue = true;
 
     public static IReadOnlyList<Selectable> allSelectablesArray => all;
+
+    /// <summary>Counts every change in which controls are shown or usable, so the keyboard can look again only then.</summary>
+    public static int controlsVersion { get; private set; }
     public static int allSelectableCount => all.Count;
 
     public bool interactable
@@ -35,12 +38,16 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
         {
             if (interactableValue == value) return;
             interactableValue = value;
+            controlsVersion++;
             if (!value && isSelected) EventSystem.current?.SetSelectedGameObject(null);
             Evaluate(false);
         }
     }
 
     public Navigation navigation { get; set; } = Navigation.defaultNavigation;
+
+    /// <summary>Closes its panel: a panel that opens never picks it first while it has another control.</summary>
+    public bool dismisses { get; set; }
     public Graphic? targetGraphic { get; set; }
     public Image? image { get => targetGraphic as Image; set => targetGraphic = value; }
 
@@ -78,12 +85,14 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
     protected internal override void OnEnable()
     {
         all.Add(this);
+        controlsVersion++;
         Evaluate(true);
     }
 
     protected internal override void OnDisable()
     {
         all.Remove(this);
+        controlsVersion++;
         isPointerDown = isPointerInside = hasSelection = false;
         Evaluate(true);
     }
@@ -91,6 +100,7 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
     /// <summary>A canvas group above some controls changed whether they can be used: they show it.</summary>
     internal static void CanvasGroupChanged(Transform group)
     {
+        controlsVersion++;
         foreach (var s in all.ToArray())
             if (s.Exists() && s.transform.IsChildOf(group)) s.Evaluate(true);
     }
@@ -205,11 +215,12 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
         return null;
     }
 
-    /// <summary>The reachable selectable best placed in a world direction: ahead of this one, near and close to the line.</summary>
+    /// <summary>The reachable selectable best placed in a world direction: ahead of this one, near and close to the line, and not covered.</summary>
     public Selectable? FindSelectable(Vector2 direction)
     {
         direction = Vector2.Normalize(direction);
         var from = Center(this);
+        var es = EventSystem.current;
         Selectable? best = null;
         float bestScore = float.NegativeInfinity;
         foreach (var s in all)
@@ -220,6 +231,8 @@ public partial class Selectable : Component, IPointerEnterHandler, IPointerExitH
             if (dot <= 0) continue;
             float score = dot / v.LengthSquared();
             if (score <= bestScore) continue;
+            // A control under a window or another panel is out of the keyboard's reach.
+            if (es != null && !es.IsReachable(s)) continue;
             bestScore = score;
             best = s;
         }

@@ -5,7 +5,8 @@ namespace Engine.UI;
 /// <summary>
 /// Pointer and keyboard/controller input for the UI. Touches (the left mouse button is touch 0) press,
 /// click and drag; the mouse alone hovers and scrolls; "Horizontal"/"Vertical" move the selection,
-/// "Submit" and "Cancel" go to the selected object.
+/// "Submit" and "Cancel" go to the selected object, Tab (Shift+Tab) steps round the reachable controls.
+/// Keys only ever reach a control the player can see: one that a panel covers loses the selection.
 /// </summary>
 public class StandaloneInputModule : BaseInputModule
 {
@@ -43,7 +44,9 @@ public class StandaloneInputModule : BaseInputModule
         if (es is null) return;
         bool usedSelection = SendUpdateEventToSelectedObject(es);
         ProcessPointers(es);
-        if (es.sendNavigationEvents && !usedSelection && !KeysTaken) ProcessNavigation(es);
+        if (!es.sendNavigationEvents || usedSelection) return;
+        es.KeepSelectionReachable();
+        if (!KeysTaken) ProcessNavigation(es);
     }
 
     protected virtual void ProcessPointers(EventSystem es)
@@ -250,43 +253,46 @@ public class StandaloneInputModule : BaseInputModule
     protected virtual void ProcessNavigation(EventSystem es)
     {
         var sel = es.currentSelectedGameObject;
-        if (sel != null)
-        {
-            if (Input.GetButtonDown(submitButton)) ExecuteEvents.Execute(sel, new BaseEventData(es), ExecuteEvents.submitHandler);
-            if (Input.GetButtonDown(cancelButton)) ExecuteEvents.Execute(sel, new BaseEventData(es), ExecuteEvents.cancelHandler);
-        }
-        if (Input.GetKeyDown(KeyCode.Tab))
-        {
-            TabTo(es, sel, Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift));
-            return;
-        }
+        bool submit = Input.GetButtonDown(submitButton);
+        bool tab = Input.GetKeyDown(KeyCode.Tab);
         var move = new Vector2(Input.GetAxisRaw(horizontalAxis), Input.GetAxisRaw(verticalAxis));
-        if (move == Vector2.Zero) { consecutiveMoves = 0; return; }
-        float now = Time.unscaledTime;
-        bool similar = Vector2.Dot(move, lastMove) > 0;
-        if (similar && consecutiveMoves > 0 && now < nextMoveTime) return;
-        var axis = new AxisEventData(es) { moveVector = move, moveDir = DirectionOf(move) };
         if (sel is null)
         {
-            if (es.firstSelectedGameObject != null) es.SetSelectedGameObject(es.firstSelectedGameObject);
+            // Nothing is picked out: the first key picks out the panel's first control and presses nothing.
+            if (submit || tab || move != Vector2.Zero && MoveDue(move)) PickFirst(es);
+            if (move == Vector2.Zero) consecutiveMoves = 0;
+            return;
         }
-        else ExecuteEvents.Execute(sel, axis, ExecuteEvents.moveHandler);
+        if (submit) ExecuteEvents.Execute(sel, new BaseEventData(es), ExecuteEvents.submitHandler);
+        if (Input.GetButtonDown(cancelButton)) ExecuteEvents.Execute(sel, new BaseEventData(es), ExecuteEvents.cancelHandler);
+        if (tab)
+        {
+            bool back = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+            if (es.currentSelectedGameObject is { } now && es.NextReachable(now.GetComponent<Selectable>(), back) is { } next) next.Select();
+            return;
+        }
+        if (move == Vector2.Zero) { consecutiveMoves = 0; return; }
+        if (!MoveDue(move)) return;
+        var axis = new AxisEventData(es) { moveVector = move, moveDir = DirectionOf(move) };
+        ExecuteEvents.Execute(sel, axis, ExecuteEvents.moveHandler);
+    }
+
+    private static void PickFirst(EventSystem es)
+    {
+        var first = es.firstSelectedGameObject is { } f && f.GetComponent<Selectable>() is { } s && es.IsReachable(s) ? s : es.FirstReachable();
+        if (first != null) es.SetSelectedGameObject(first.gameObject);
+    }
+
+    // A held direction repeats after a delay, then at the repeat rate.
+    private bool MoveDue(Vector2 move)
+    {
+        float now = Time.unscaledTime;
+        bool similar = Vector2.Dot(move, lastMove) > 0;
+        if (similar && consecutiveMoves > 0 && now < nextMoveTime) return false;
         nextMoveTime = now + (similar && consecutiveMoves > 0 ? 1f / Math.Max(0.01f, inputActionsPerSecond) : repeatDelay);
         consecutiveMoves = similar ? consecutiveMoves + 1 : 1;
         lastMove = move;
-    }
-
-    // Tab goes on down the controls (then across), Shift+Tab back up.
-    private static void TabTo(EventSystem es, GameObject? sel, bool back)
-    {
-        var from = sel?.GetComponent<Selectable>();
-        if (from is null)
-        {
-            if (es.firstSelectedGameObject != null) es.SetSelectedGameObject(es.firstSelectedGameObject);
-            return;
-        }
-        var next = back ? from.FindSelectableOnUp() ?? from.FindSelectableOnLeft() : from.FindSelectableOnDown() ?? from.FindSelectableOnRight();
-        next?.Select();
+        return true;
     }
 
     private static MoveDirection DirectionOf(Vector2 v) =>

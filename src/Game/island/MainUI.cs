@@ -190,9 +190,10 @@ public partial class MainUI : Component
         StepIdleTimer(Time.deltaTime);
     }
 
-    /// <summary>No window open, input not blocked, no dialog playing: the moment island taps, returns and the exit question wait for.</summary>
+    /// <summary>No window or tool open, input not blocked, no dialog playing: the moment island taps, returns and the exit question wait for.</summary>
     public static bool IsQuietMoment() =>
         UIWindow.allWindowInstances.Count == 0
+        && !ToolWindows.TakeInput
         && GlobalManager.Instance is not { blockInput: true }
         && !DialogControl.IsPlaying;
 
@@ -214,6 +215,8 @@ public partial class MainUI : Component
         question.SetConfirmation("", null, L("ExitGamePrompt"), Application.Quit, question.CloseWindow);
         question.SetButtonName(L("OK"), L("Cancel"));
         question.SetCloseButton(false);
+        // Leaving is never what a stray Return does.
+        question.firstSelected = question.noButton;
         question.OpenWindow();
     }
 

@@ -134,9 +134,10 @@ public class TutorialReviewWindow : UIWindow
 
     private void PlayEntry(ReviewTutorialData entry)
     {
+        var view = Camera.main is { } cam ? (cam, cam.transform.position, cam.orthographicSize) : default;
         entry.Play();
         HideGroup();
-        StartRoutine(WaitForDialogEnd());
+        StartRoutine(WaitForDialogEnd(view));
     }
 
     public void HideGroup()
@@ -160,9 +161,21 @@ public class TutorialReviewWindow : UIWindow
         });
     }
 
-    public IEnumerator WaitForDialogEnd()
+    public IEnumerator WaitForDialogEnd() => WaitForDialogEnd(default);
+
+    // The replay gives back the view it found, and the keyboard starts again from nothing picked out,
+    // so the key that ended it never starts the entry again.
+    private IEnumerator WaitForDialogEnd((Camera? cam, System.Numerics.Vector3 position, float size) view)
     {
         while (DialogControl.IsPlaying) yield return null;
+        if (view.cam is { } cam && cam.Exists())
+        {
+            cam.transform.DOKill();
+            cam.DOKill();
+            cam.transform.position = view.position;
+            cam.orthographicSize = view.size;
+        }
+        if (EventSystem.current is { alreadySelecting: false } es) es.SetSelectedGameObject(null);
         ShowGroup();
     }
 

@@ -6,7 +6,7 @@ using Orvanta;
 /// <summary>
 /// The story engine of a scene: one live instance, which runs the beats and owns the forced tap: while a
 /// forced tap is pending, input is blocked, a ring and a pointing finger mark the target and only a first
-/// touch beginning inside the target runs its action. Every forced action must end the forced mode
+/// touch beginning inside the target (or Return or Space) runs its action. Every forced action must end the forced mode
 /// (<see cref="UnleashControl"/>) or set up the next forced tap before it returns.
 /// </summary>
 public partial class TutorialTrigger : Component
@@ -70,8 +70,14 @@ public partial class TutorialTrigger : Component
         }
         var (screen, worldY) = TargetCentre();
         PlaceIndicators(screen, worldY);
-        if (TapBeganOnTarget()) forceInvokeAction?.Invoke();
+        if (!ToolWindows.TakeInput && (TapBeganOnTarget() || SubmitPressed())) forceInvokeAction?.Invoke();
     }
+
+    /// <summary>True while a forced tap waits: the keys belong to its target alone.</summary>
+    public static bool IsForcing => Instance is { } t && t.Exists() && t.forcingControl != ForceControlMode.None;
+
+    // Return or Space presses the ringed target, as a tap on it would; a playing dialog has the keys first.
+    private static bool SubmitPressed() => !DialogControl.IsPlaying && Input.GetButtonDown("Submit");
 
     // ---- forced taps ----
 

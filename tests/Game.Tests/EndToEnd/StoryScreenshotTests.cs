@@ -11,12 +11,14 @@ public sealed class StoryScreenshotTests(XvfbSession display)
     // Window pixels from the bottom-left: the 1920×1080 canvas drawn at two thirds.
     private static readonly string PortalMiddle = IslandWindow.At(IslandWindow.PortalMiddle);
     private static readonly (int x, int y) Portal = IslandWindow.Pixel(IslandWindow.PortalMiddle);
+    private const string Sky = "640 690";
 
     [Fact]
     public void TheCompanionLessonMarksThePortalThenTheFreeSlot()
     {
         using var dir = new TempFolder();
-        var talk = string.Concat(Enumerable.Range(0, 12).Select(i => $"frame {300 + i * 20} key Space down\nframe {300 + i * 20} key Space up\n"));
+        // Taps on the sky move the dialog on; a Space left over after it would press the ringed target.
+        var talk = string.Concat(Enumerable.Range(0, 12).Select(i => $"frame {300 + i * 20} mouse {Sky} down\nframe {302 + i * 20} mouse {Sky} up\n"));
         (string name, string script)[] runs =
         [
             ("story-portal-ring", talk),

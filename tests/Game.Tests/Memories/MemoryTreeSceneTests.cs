@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.Shell;
 using Orvanta;
 
 namespace Game.Tests.Memories;
@@ -27,6 +28,36 @@ public sealed class MemoryTreeSceneTests : IDisposable
         Assert.False(fx.Scene.originalMemoryUI!.gameObject.activeSelf);
         fx.Seconds(3);
         Assert.Same(fx.Manager.darkBGM, fx.Manager.bgmPlayer!.Clip);
+    }
+
+    [Fact]
+    public void TabAndTheArrowsGoRoundTheTreesControlsAndReturnPressesTheOnePickedOut()
+    {
+        fx.Own("Memory_001", "Memory_002", "Memory_515");
+        fx.OpenTree();
+        fx.Seconds(1.1);
+
+        fx.Host.Press(KeyCode.Tab);
+        var first = PlayerKeys.Selected;
+        Assert.NotNull(first);
+        var visited = new List<GameObject> { first };
+        for (int i = 0; i < 40; i++)
+        {
+            fx.Host.Press(KeyCode.Tab);
+            if (PlayerKeys.Selected == first) break;
+            visited.Add(PlayerKeys.Selected!);
+        }
+        Assert.Same(first, PlayerKeys.Selected);
+        Assert.Contains(fx.Scene.switchButtons[1].gameObject, visited);
+        Assert.DoesNotContain(fx.Scene.switchButtons[2].gameObject, visited);   // grey: no earth memories yet
+
+        // The arrows go along the switch; Return on the dark one shows the dark memories.
+        for (int i = 0; i < visited.Count && PlayerKeys.Selected != fx.Scene.switchButtons[0].gameObject; i++) fx.Host.Press(KeyCode.Tab);
+        fx.Host.Press(KeyCode.RightArrow);
+        Assert.Same(fx.Scene.switchButtons[1].gameObject, PlayerKeys.Selected);
+        fx.Host.Press(KeyCode.Return);
+        fx.Seconds(1.1);
+        Assert.Equal(MemoryData.Type.Dark, fx.Scene.GetCurrentPageType());
     }
 
     [Fact]

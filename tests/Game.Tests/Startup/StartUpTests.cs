@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Tests.Shell;
 using Orvanta;
 
 namespace Game.Tests.Startup;
@@ -102,6 +103,67 @@ public sealed class StartUpTests
         Assert.Same(gm.settingOn, gm.predownloadCVJPSwitch.sprite);
         Assert.NotSame(gm.settingOn, gm.predownloadCVJPButton!.image!.sprite);
         Assert.StartsWith("The characters speak their lines in Japanese", gm.predownloadCVOfferText!.text);
+    }
+
+    [Fact]
+    public void OnTheVoicePanelTabWrapsAndTheOutlinedButtonIsTheOneReturnPresses()
+    {
+        using var f = new StartUpFixture();
+        var frames = RecordingRenderer.Attach(f.Host);
+        f.Start();
+        var gm = f.Manager;
+        Assert.True(f.StepUntil(() => gm.chooseLanguageCanvas!.interactable), "the chooser never became usable");
+        f.Host.Press(KeyCode.Return);
+        Assert.True(f.StepUntil(() => gm.predownloadCV!.activeSelf), "the voice panel never showed");
+        f.Host.Step();
+        var download = gm.predownloadCVJPButton!;
+        var confirm = gm.predownloadCVENDButton!;
+        Assert.Same(download.gameObject, PlayerKeys.Selected);
+        Assert.True(PlayerKeys.DrawnPickedOut(frames, download));
+
+        f.Host.Press(KeyCode.Tab);
+        Assert.Same(confirm.gameObject, PlayerKeys.Selected);
+        Assert.True(PlayerKeys.DrawnPickedOut(frames, confirm));
+        Assert.False(PlayerKeys.DrawnPickedOut(frames, download));
+        f.Host.Press(KeyCode.Tab);
+        Assert.Same(download.gameObject, PlayerKeys.Selected);
+        f.Host.Press(KeyCode.LeftShift, KeyCode.Tab);
+        Assert.Same(confirm.gameObject, PlayerKeys.Selected);
+        f.Host.Press(KeyCode.UpArrow);
+        Assert.Same(download.gameObject, PlayerKeys.Selected);
+        f.Host.Press(KeyCode.DownArrow);
+
+        f.Host.Press(KeyCode.Return);
+        Assert.True(f.StepUntil(() => gm.loadCompleted), "the first Return on Confirm did not end the start-up");
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Tab, KeyCode.Return)]
+    public void KeysOnTheFinishedDownloadPressItsConfirmNotTheHiddenDownloadButton(params KeyCode[] keys)
+    {
+        using var f = new StartUpFixture();
+        f.Start();
+        var gm = f.Manager;
+        Assert.True(f.StepUntil(() => gm.chooseLanguageCanvas!.interactable), "the chooser never became usable");
+        f.Host.Click(gm.chooseLanguage!.GetComponent<LanguageChooser>()!.buttons.Single(b => b.code == "ENG"));
+        Assert.True(f.StepUntil(() => gm.predownloadCV!.activeSelf), "the voice panel never showed");
+        f.Host.StepFrames(5);
+
+        f.Host.Click(gm.predownloadCVJPButton!);
+        var window = gm.downloadWindow!;
+        Assert.True(f.StepUntil(() => window.controlGroup!.activeInHierarchy, 600), "the download never finished");
+        f.Host.StepFrames(5);
+        Assert.Equal("Download finished!", window.content!.text);
+        Assert.Same(window.yesButton!.gameObject, PlayerKeys.Selected);
+
+        using var log = Log.Capture();
+        foreach (var key in keys) f.Host.Press(key);
+        Assert.True(f.StepUntil(() => !window.open && !window.gameObject.activeSelf, 120), "Return did not confirm the finished download");
+        Assert.Equal("jp", GameSave.currentSave?.cvLang);
+        Assert.DoesNotContain(log.Messages(LogLevel.Warning), m => m.Contains("has already been open"));
+        // Back on the voice panel, the keyboard is where the player can see it.
+        Assert.True(EventSystem.current!.IsReachable(PlayerKeys.Selected!.GetComponent<Selectable>()));
     }
 
     [Fact]

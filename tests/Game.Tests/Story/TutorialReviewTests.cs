@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Tests.Island;
+using Game.Tests.Shell;
 using Orvanta;
 
 namespace Game.Tests.Story;
@@ -132,6 +133,45 @@ public sealed class TutorialReviewTests
         Assert.True(f.Main.settingsWindow.open, "the settings are where the review was opened from");
         Assert.Equal(0f, f.Manager.fullScreenCoverCG.alpha);
         Assert.False(f.Manager.blockInput);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AReplayTakesItsSkipButtonWithItGivesBackTheViewAndASpaceAfterwardsStartsNothing(bool skipped)
+    {
+        using var f = new IslandFixture();
+        LoadEntries(3);
+        var w = Window(f);
+        f.Main.settingsWindow!.OpenWindow();
+        f.Host.StepSeconds(1);
+        f.Main.settingsWindow.ReviewTutorial();
+        f.Host.StepSeconds(2.2);
+        var camera = Camera.main!;
+        var (position, size) = (camera.transform.position, camera.orthographicSize);
+        var skip = DialogControl.Instance!.interruptButton!;
+
+        f.Host.Click(w.reviewButtons[0]);
+        Assert.True(DialogControl.IsPlaying);
+        f.Host.StepSeconds(0.6);
+        Assert.True(skip.gameObject.activeInHierarchy, "the replay shows no skip button");
+        if (skipped) f.Host.Click(skip);
+        else
+            for (var taps = 0; DialogControl.IsPlaying; taps++)
+            {
+                Assert.True(taps < 100, "the entry never ended");
+                f.Host.Press(KeyCode.Space);
+            }
+        Assert.False(DialogControl.IsPlaying);
+        Assert.False(skip.gameObject.activeInHierarchy, "the skip button stayed on screen");
+        f.Host.StepSeconds(1.7);
+        Assert.Equal(position, camera.transform.position);
+        Assert.Equal(size, camera.orthographicSize);
+
+        f.Host.Press(KeyCode.Space);
+        f.Host.StepSeconds(0.5);
+        Assert.False(DialogControl.IsPlaying, "a Space after the replay started it again");
+        Assert.Equal(1f, w.hideGroup!.alpha);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Tests.Shell;
 using static Game.Tests.Story.StoryFixture;
 
 namespace Game.Tests.Story;
@@ -48,6 +49,36 @@ public sealed class TutorialTriggerTests
         Assert.Equal(!runs, trigger.indicatorFinger!.gameObject.activeSelf);
         Assert.Equal(!runs, trigger.indicatorCircle!.transform.parent!.gameObject.activeSelf);
         _ = @case;
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    public void ReturnOrSpacePressesTheRingedButtonAloneAndTabFindsNothingElse(KeyCode key)
+    {
+        using var f = new StoryFixture();
+        var trigger = f.Trigger;
+        var buttons = Selectable.allSelectablesArray.OfType<Button>().ToList();
+        var ringed = buttons.First(b => b.name == "Settings_Title Button");
+        var other = buttons.First(b => b.name == "TravelLog Button");
+        var pressed = new List<string>();
+        other.onClick.AddListener(() => pressed.Add("other"));
+        other.Select();
+        trigger.ForceUIControl((RectTransform)ringed.transform, () =>
+        {
+            pressed.Add("ringed");
+            trigger.UnleashControl();
+        });
+        f.Host.Step();
+
+        f.Host.Press(KeyCode.Tab);
+        f.Host.Press(KeyCode.DownArrow);
+        Assert.Empty(pressed);
+        Assert.NotEqual(other.gameObject, PlayerKeys.Selected);
+
+        f.Host.Press(key);
+        Assert.Equal(["ringed"], pressed);
+        Assert.False(f.Manager.blockInput);
     }
 
     private static Rect Box(RectTransform rt)

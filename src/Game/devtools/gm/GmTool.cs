@@ -50,10 +50,20 @@ public sealed class GmTool : Component
 
     // ---- the panel ----
 
+    /// <summary>True while a panel is open; it then has the input to itself.</summary>
+    public static bool AnyOpen => openPanel is { } p && p.Exists();
+    private static GmTool? openPanel;
+
+    protected override void OnDestroy()
+    {
+        if (openPanel == this) openPanel = null;
+    }
+
     public void ToggleOpen()
     {
         if (canvasGroup is not { } group) return;
         bool open = group.alpha == 0f;
+        openPanel = open ? this : openPanel == this ? null : openPanel;
         group.alpha = open ? 1f : 0f;
         group.interactable = open;
         group.blocksRaycasts = open;

@@ -71,7 +71,7 @@ public class ZoomControl : Component
             var next = p + (new Vector3(t.X, t.Y, p.Z) - p) * 0.25f;
             cam.transform.position = ClampCameraPosition(next, cam.orthographicSize, cam.aspect);
         }
-        if (paused || UIWindow.allWindowInstances.Count > 0 || DialogControl.IsPlaying || gm.blockInput)
+        if (paused || UIWindow.allWindowInstances.Count > 0 || DialogControl.IsPlaying || gm.blockInput || ToolWindows.TakeInput)
         {
             everDown = false;
             return;

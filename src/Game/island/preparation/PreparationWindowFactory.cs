@@ -305,6 +305,7 @@ public static class PreparationWindowFactory
         face.outlineWidth = 2;
         face.outlineColor = WindowArt.PanelEdge;
         var button = UiBuild.Button<Button>(face);
+        button.dismisses = true;
         WindowFactory.Label("X", face.transform, new Vector2(0, 2), new Vector2(70, 70), 44, WindowArt.NoText).text = "×";
         return button;
     }

@@ -35,8 +35,10 @@ public static class MusicGameWindowFactory
     {
         var (root, frame) = WindowFactory.WindowRoot("Music Game Window", parent, FrameSize);
         root.SetActive(false);
-        // Taps on the panel itself are not taps outside it.
-        frame.gameObject.AddComponent<Button>().transition = Selectable.Transition.None;
+        // Taps on the panel itself are not taps outside it; the keyboard goes to the controls on it.
+        var catcher = frame.gameObject.AddComponent<Button>();
+        catcher.transition = Selectable.Transition.None;
+        catcher.navigation = new Navigation { mode = Navigation.Mode.None };
         var w = root.AddComponent<MusicGameWindow>();
         WindowFactory.Wire(w, root, frame, UIWindow.InOutAnimation.ScaleFromEdges, fade: true, outsideCloses: false);
         w.onBackPressedCloseWindow = true;

@@ -4,7 +4,8 @@ using Engine;
 /// <summary>The dialog's own soft shapes, drawn once: rounded panels, glows and the portrait silhouette.</summary>
 public static class DialogArt
 {
-    public static readonly Color PanelFill = new(0.09f, 0.10f, 0.27f, 0.93f);
+    // Opaque, so no window or text under the box reads through it.
+    public static readonly Color PanelFill = new(0.09f, 0.10f, 0.27f, 1f);
     public static readonly Color PanelEdge = new(0.78f, 0.80f, 1f, 0.85f);
     public static readonly Color PlateFill = new(0.98f, 0.84f, 0.47f, 1f);
     public static readonly Color PlateText = new(0.14f, 0.16f, 0.38f, 1f);

@@ -312,7 +312,10 @@ public partial class DialogControl : Component
         doubleDialogBlock?.gameObject.SetActive(false);
         GlobalManager.Instance?.UnblockInput();
         HidePortraits();
+        // A replay's skip button goes with the replay.
+        SetInterruptVisible(false);
         playing = false;
+        endedFrame = Time.frameCount;
         var done = onAllDialogFinished;
         done();
         if (!dontClearEndDialogFlag) onAllDialogFinished = EmptyOnAllDialogFinished;
@@ -337,9 +340,19 @@ public partial class DialogControl : Component
         doubleDialogBlock?.gameObject.SetActive(false);
         HidePortraits();
         HideLinePictures();
+        SetInterruptVisible(false);
         currentDialog = null;
         playing = false;
+        endedFrame = Time.frameCount;
     }
+
+    private int endedFrame = -1;
+
+    /// <summary>
+    /// True while a chain plays and in the frame it ended: the key that ended it is not also a press of
+    /// whatever the keyboard is on.
+    /// </summary>
+    public static bool HasTheKeys => Instance is { } i && i.Exists() && (i.playing || i.endedFrame == Time.frameCount);
 
     /// <summary>Puts a line after the current one; with none, cuts the chain after it.</summary>
     public void AddNextDialog(Dialog? dialog)

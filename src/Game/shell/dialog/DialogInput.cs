@@ -11,7 +11,8 @@ public sealed class DialogInput : Component
     protected override void Update()
     {
         if (writer == null || !writer.IsBusy) return;
-        if (tapsTaken?.Invoke() == true) return;
+        // An open developer tool has the input; the story behind it waits.
+        if (tapsTaken?.Invoke() == true || Orvanta.ToolWindows.TakeInput) return;
         if (Tapped()) writer.OnNextLineEvent();
     }
 

@@ -22,14 +22,15 @@ public static class ShellScene
 
     /// <summary>
     /// The event system and input module of a scene. While a dialog plays the keys are its own, so a
-    /// Space or Return that moves the dialog on never also presses the selected button of a window.
+    /// Space or Return that moves the dialog on never also presses the selected button of a window; while a
+    /// lesson forces one tap, the keys press its target alone; the open developer console types them.
     /// </summary>
     public static EventSystem CreateEventSystem(Transform? parent = null)
     {
         var events = new GameObject("EventSystem");
         if (parent != null) events.transform.SetParent(parent, false);
         var system = events.AddComponent<EventSystem>();
-        events.AddComponent<StandaloneInputModule>().keysTaken = () => DialogControl.IsPlaying;
+        events.AddComponent<StandaloneInputModule>().keysTaken = () => DialogControl.HasTheKeys || TutorialTrigger.IsForcing || Tavrin.Debugging.DeveloperConsole.Instance is { active: true };
         return system;
     }
 

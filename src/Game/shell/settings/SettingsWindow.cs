@@ -153,6 +153,14 @@ public partial class SettingsWindow : UIWindow
         // A language without a string table shows as not available, as in the first run's chooser.
         if (tcButton != null) tcButton.interactable = HasStringTable("TC");
         if (engButton != null) engButton.interactable = HasStringTable("ENG");
+        ShowOwnName(tcButton?.GetComponentInChildren<Text>(true), "TC");
+        ShowOwnName(engButton?.GetComponentInChildren<Text>(true), "ENG");
+    }
+
+    /// <summary>A language's name in its own letters: the font of that language, whatever the current one.</summary>
+    public static void ShowOwnName(Text? label, string code)
+    {
+        if (label != null && LocalizationManager.Instance is { } lm) label.font = lm.FontFor(code);
     }
 
     /// <summary>Whether the language's string table ships; without a language archive every code counts.</summary>

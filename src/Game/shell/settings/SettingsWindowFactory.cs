@@ -46,6 +46,7 @@ public static class SettingsWindowFactory
         var title = Localized("Title", frame, "Settings_Title", new Vector2(0, 410), new Vector2(900, 90), TitleSize, WindowArt.Title);
         title.alignment = TextAnchor.MiddleCenter;
         var close = IconButton("Close Button", frame, art?.LoadSprite("UI_Close"), new Vector2(790, 420), new Vector2(84, 84));
+        close.dismisses = true;
         close.onClick.AddListener(w.CloseWindow);
 
         var on = art?.LoadSprite("settingOn");
@@ -287,9 +288,16 @@ public static class SettingsWindowFactory
 
         Localized("Title", frame, "Settings_Language", new Vector2(0, 300), new Vector2(800, 90), TitleSize, WindowArt.Title).alignment = TextAnchor.MiddleCenter;
         var close = IconButton("Close Button", frame, art?.LoadSprite("UI_Close"), new Vector2(440, 320), new Vector2(80, 80));
+        close.dismisses = true;
         close.onClick.AddListener(w.CloseWindow);
 
         var codes = OtherLanguages(GlobalManager.Instance?.languageLoader?.AvailableLanguages() ?? [], GlobalManager.Instance?.forChina == true);
+        // The fonts are there only once the shell has woken, after the scene is built.
+        var names = new List<(Text label, string code)>();
+        w.onWindowOpenAlways = () =>
+        {
+            foreach (var (label, code) in names) SettingsWindow.ShowOwnName(label, code);
+        };
         var chosen = art?.LoadSprite("UI_ButtonAlt");
         if (codes.Count == 0)
             Localized("None", frame, "Settings_NoOtherLanguages", new Vector2(0, 0), new Vector2(800, 200), LabelSize, WindowArt.Soft).alignment = TextAnchor.MiddleCenter;
@@ -299,7 +307,7 @@ public static class SettingsWindowFactory
             int col = i % 3, row = i / 3;
             var (button, label) = PillButton("Language " + code, frame, new Vector2(-300 + col * 300, 170 - row * 100), new Vector2(270, 80), chosen, WindowArt.No);
             label.text = LanguageChooser.LanguageNames.TryGetValue(code, out var n) ? n : code;
-            label.font = LocalizationManager.Instance?.FontFor(code);
+            names.Add((label, code));
             button.onClick.AddListener(() =>
             {
                 settings.ChangeAndSetLanguage(code);
@@ -315,8 +323,10 @@ public static class SettingsWindowFactory
     private static (GameObject root, Transform frame) WindowRoot(string name, Transform parent, Vector2 frameSize)
     {
         var (root, frame) = WindowFactory.WindowRoot(name, parent, frameSize);
-        // Taps on the panel itself are not taps outside it.
-        frame.gameObject.AddComponent<Button>().transition = Selectable.Transition.None;
+        // Taps on the panel itself are not taps outside it; the keyboard goes to the controls on it.
+        var catcher = frame.gameObject.AddComponent<Button>();
+        catcher.transition = Selectable.Transition.None;
+        catcher.navigation = new Navigation { mode = Navigation.Mode.None };
         return (root, frame);
     }
 
@@ -394,8 +404,7 @@ public static class SettingsWindowFactory
     {
         var label = button.GetComponentInChildren<Text>(true)!;
         label.text = text;
-        // Each language's own name in a font that has its letters.
-        if (LocalizationManager.Instance is { } lm) label.font = lm.FontFor(code);
+        SettingsWindow.ShowOwnName(label, code);
     }
 
     private static void Face(UIStateButton button, bool hasArt)

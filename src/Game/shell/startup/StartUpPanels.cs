@@ -94,6 +94,7 @@ public static class StartUpPanels
         window.noName = noText;
         var closeImage = UiBuild.Image("Close", box.transform, art?.LoadSprite("UI_Close"), new Vector2(-40, -40), new Vector2(96, 96), anchor: new Vector2(1f, 1f));
         var closeButton = UiBuild.Button<Button>(closeImage);
+        closeButton.dismisses = true;
         closeButton.onClick.AddListener(window.CloseWindow);
         window.closeButton = closeButton;
         gm.confirmation = window;

@@ -60,6 +60,9 @@ public class UIWindow : Component
     public bool initialized;
     public bool dontClear;
 
+    /// <summary>The control this opening starts on instead of the first one; cleared when the window closes.</summary>
+    public Selectable? firstSelected;
+
     private Routine? firstEnable;
     private bool outsideTapWired;
     private GameObject? selectionBefore;
@@ -169,7 +172,17 @@ public class UIWindow : Component
     }
 
     // The keyboard works the open window: its first control is selected, and the earlier selection comes back when it closes.
-    private void TakeSelection() => selectionBefore = EventSystem.SelectFirstIn(gameObject);
+    private void TakeSelection()
+    {
+        var es = EventSystem.current;
+        if (firstSelected is { } chosen && chosen.isActiveAndEnabled && chosen.IsInteractable() && es != null && !es.alreadySelecting)
+        {
+            selectionBefore = es.currentSelectedGameObject;
+            es.SetSelectedGameObject(chosen.gameObject);
+            return;
+        }
+        selectionBefore = EventSystem.SelectFirstIn(gameObject);
+    }
 
     private void ReturnSelection()
     {
@@ -228,6 +241,7 @@ public class UIWindow : Component
     private void Hide()
     {
         ReturnSelection();
+        firstSelected = null;
         if (windowCanvasGroup != null) windowCanvasGroup.blocksRaycasts = false;
         gameObject.SetActive(false);
         if (windowCanvasGroup != null) windowCanvasGroup.alpha = 0f;

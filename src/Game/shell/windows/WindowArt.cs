@@ -10,7 +10,8 @@ namespace Orvanta;
 public static class WindowArt
 {
     public static readonly Color Dim = new(0.03f, 0.04f, 0.12f, 0.62f);
-    public static readonly Color Panel = new(0.12f, 0.13f, 0.32f, 0.97f);
+    // Opaque: a window over another must not show the one beneath through its panel.
+    public static readonly Color Panel = new(0.12f, 0.13f, 0.32f, 1f);
     public static readonly Color PanelEdge = new(0.72f, 0.7f, 0.98f, 0.55f);
     public static readonly Color Glow = new(0.55f, 0.45f, 0.95f, 0.22f);
     public static readonly Color Title = new(1f, 0.87f, 0.62f, 1f);

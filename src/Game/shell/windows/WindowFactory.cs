@@ -233,6 +233,8 @@ public static class WindowFactory
         backdrop.AddComponent<Image>().color = WindowArt.Dim;
         var button = backdrop.AddComponent<Button>();
         button.transition = Selectable.Transition.None;
+        // A tap outside the frame, never a place for the keyboard.
+        button.navigation = new Navigation { mode = Navigation.Mode.None };
         var frame = Panel("Frame", root.transform, Vector2.Zero, frameSize, WindowArt.Panel, 44);
         frame.outlineWidth = 3;
         frame.outlineColor = WindowArt.PanelEdge;
@@ -292,6 +294,7 @@ public static class WindowFactory
         face.outlineWidth = 2;
         face.outlineColor = WindowArt.PanelEdge;
         var button = UiBuild.Button<Button>(face);
+        button.dismisses = true;
         Label("X", face.transform, new Vector2(0, 2), new Vector2(70, 70), 44, WindowArt.NoText).text = "×";
         return button;
     }

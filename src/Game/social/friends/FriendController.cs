@@ -165,7 +165,7 @@ public class FriendController : Component
     /// <summary>A tap on the friend: nothing while a window is open, a dialog plays or the touch moved the camera.</summary>
     public void OnTap()
     {
-        if (UIWindow.allWindowInstances.Count > 0 || DialogControl.IsPlaying) return;
+        if (UIWindow.allWindowInstances.Count > 0 || DialogControl.IsPlaying || ToolWindows.TakeInput) return;
         if (MainUI.touchMovedCamera?.Invoke() ?? false) return;
         SimulateButton();
     }
