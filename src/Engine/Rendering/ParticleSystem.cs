@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A small particle system: particles are emitted at a rate or in bursts from a circle, fly with a
+/// A small particle system: particles are emitted at a rate or in bursts from a circle or a box, fly with a
 /// start speed under gravity, and change colour and size over their life. Drawn as sprites or discs.
 /// Under a canvas they are drawn by it, in hierarchy order and in the canvas's units.
 /// </summary>
@@ -17,6 +17,10 @@ public sealed class ParticleSystem : Renderer
         public float lifetime;
         public float startSize;
     }
+
+    // Particles draw from their own stream: how sparks scatter must not move the game's draws.
+    private static readonly Random scatter = new();
+    private static float Scatter(float min, float max) => min + (float)scatter.NextDouble() * (max - min);
 
     private Particle[] particles = [];
     private int count;
@@ -44,6 +48,8 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Particles one <see cref="BurstAt"/> emits.</summary>
     public int burstCount { get; set; } = 10;
     public float shapeRadius { get; set; }
+    /// <summary>When not zero, particles are born anywhere in this box (centred on the object) instead of the circle.</summary>
+    public Vector2 shapeBox { get; set; }
     public Vector3 gravity { get; set; }
     /// <summary>Added to every particle's outward start speed: a burst that drifts one way.</summary>
     public Vector3 startVelocity { get; set; }
@@ -122,10 +128,12 @@ public sealed class ParticleSystem : Renderer
         int cap = Math.Max(0, maxParticles);
         if (count >= cap) return;
         if (particles.Length <= count) Array.Resize(ref particles, Math.Min(cap, Math.Max(16, particles.Length * 2)));
-        float angle = GameRandom.Range(0f, MathF.PI * 2);
-        float r = shapeRadius * MathF.Sqrt(GameRandom.value);
+        float angle = Scatter(0f, MathF.PI * 2);
+        float r = shapeRadius * MathF.Sqrt(Scatter(0f, 1f));
         var dir = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0);
-        var origin = dir * r;
+        var origin = shapeBox == Vector2.Zero
+            ? dir * r
+            : new Vector3(Scatter(-0.5f, 0.5f) * shapeBox.X, Scatter(-0.5f, 0.5f) * shapeBox.Y, 0);
         if (simulateInWorldSpace) origin = transform.TransformPoint(origin);
         particles[count++] = new Particle
         {

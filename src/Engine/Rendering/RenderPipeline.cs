@@ -78,7 +78,13 @@ public static class RenderPipeline
     {
         try
         {
-            if (c is Renderer r) r.Submit(ctx);
+            if (c is Renderer { mask: { isActiveAndEnabled: true } m } masked)
+            {
+                ctx.PushClip(m.ScreenRect(ctx), m);
+                try { masked.Submit(ctx); }
+                finally { ctx.PopClip(m); }
+            }
+            else if (c is Renderer r) r.Submit(ctx);
             else if (c is Canvas canvas) canvas.Submit(ctx);
         }
         catch (Exception e) { Log.Error($"Drawing {c} failed: {e}"); }

@@ -34,6 +34,7 @@ public sealed class Image : Graphic
     protected internal override void Submit(RenderContext ctx, float groupAlpha)
     {
         var c = color * tintColor;
+        if (material != null) c = material.Shade(c);
         c.a *= groupAlpha;
         if (c.a <= 0f) return;
         var s = activeSprite;

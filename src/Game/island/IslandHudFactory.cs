@@ -20,7 +20,9 @@ public static class IslandHudFactory
     public static readonly Vector2 Top = new(0.5f, 1f);
 
     public static readonly Vector2 CounterPosition = new(40, -40);
-    public static readonly Vector2 CounterSize = new(360, 104);
+    /// <summary>Wide enough for the ten digits of the largest amount the save can hold.</summary>
+    public static readonly Vector2 CounterSize = new(470, 104);
+    public static readonly Vector2 CounterTextBox = new(330, 90);
     public static readonly Vector2 CounterIconSize = new(84, 84);
     public const int CounterTextSize = 52;
 
@@ -32,6 +34,9 @@ public static class IslandHudFactory
     public static readonly Vector2 ButtonSize = new(330, 96);
     public const float ButtonStep = 116f;
     public const int ButtonTextSize = 38;
+    public const int ButtonCount = 4;
+    /// <summary>Canvas units from the top down to the lowest button's lower edge.</summary>
+    public static float ButtonsBottom => 40 + (ButtonCount - 1) * ButtonStep + ButtonSize.Y;
 
     public const int PlanetTextSize = 50;
     public const int TimeTextSize = 40;
@@ -72,8 +77,13 @@ public static class IslandHudFactory
         plate.raycastTarget = false;
         var icon = UiBuild.Image("Icon", plate.transform, ui?.LoadSprite("Icon_Dandelion"), new Vector2(60, 0), CounterIconSize, new Vector2(0f, 0.5f));
         icon.raycastTarget = false;
-        var text = UiBuild.Label("Amount", plate.transform, new Vector2(120, 0), new Vector2(220, 90), CounterTextSize, CounterText,
+        var text = UiBuild.Label("Amount", plate.transform, new Vector2(120, 0), CounterTextBox, CounterTextSize, CounterText,
             TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        // One line whatever the amount: a long one shrinks rather than wraps out of sight.
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = CounterTextSize;
+        text.resizeTextMinSize = CounterTextSize / 2;
         text.text = "0";
         main.ownDandelionText = text;
     }
@@ -151,8 +161,10 @@ public static class IslandHudFactory
     {
         var glow = UiBuild.Image("Hint Glow", parent, art?.LoadSprite("Hint_Glow"), new Vector2(0, 180), new Vector2(1100, 360));
         glow.raycastTarget = false;
+        var player = glow.gameObject.AddComponent<HintEffectPlayer>();
+        player.sRenderer = glow;
         glow.gameObject.SetActive(false);
-        main.hintEffect = glow;
+        main.hintEffect = player;
         var title = UiBuild.Label("Memory Unlock Title", parent, new Vector2(0, 230), new Vector2(1200, 80), BannerTitleSize, CounterText);
         UiBuild.Localize(title, "Island_MemoryGoal");
         var content = UiBuild.Label("Memory Unlock Content", parent, new Vector2(0, 150), new Vector2(1200, 70), BannerTextSize, Color.white);

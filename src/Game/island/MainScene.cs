@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Assets;
 using Engine.UI;
 
@@ -68,6 +69,7 @@ public static class MainScene
         BuildPortal(main, world, art);
         BuildPlots(main, world, art, zoom);
         BuildDispelObjects(world, art);
+        BuildOpeningEffect(main, art);
         DialogView.Create();
         var hud = IslandHudFactory.Build(main, art, ui);
         var windows = BuildWindows(main, ui);
@@ -154,7 +156,7 @@ public static class MainScene
         portal.portalRenderer = renderer;
         portal.normalPortal = renderer.sprite;
         portal.darkPortal = art?.LoadSprite("Portal_Dark");
-        portal.portalAnimation = renderer.gameObject.AddComponent<PortalAnime>();
+        portal.portalAnimation = BuildPortalParticles(renderer.transform, art);
         Tap(renderer.gameObject, PortalArea, portal.OnTap);
         main.portalController = portal;
         main.portalShowTeleported = portal.portalAnimation.ShowTeleported;
@@ -169,28 +171,211 @@ public static class MainScene
         main.crystalSetRandomDialogs = crystal.SetRandomDialogs;
     }
 
-    /// <summary>The five plots on the right of the meadow, drawn at half their size.</summary>
+    /// <summary>Where the portal's effects spring from: the middle of its ring.</summary>
+    public static readonly Vector3 PortalRingCentre = new(0f, 1.4f, 0f);
+    public const int PortalEffectOrder = IslandObjectOrder + 3;
+
+    /// <summary>The portal's effects: a flash or a gathering dark for a teleport, a soft shimmer always, a blink for the first lesson.</summary>
+    private static PortalAnime BuildPortalParticles(Transform portal, AssetArchive? art)
+    {
+        var anime = portal.gameObject.AddComponent<PortalAnime>();
+        var spark = art?.LoadSprite("Teleport_Spark");
+        anime.teleportParticle = Particles("Teleport Flash", portal, spark, p =>
+        {
+            p.duration = 0.6f;
+            p.rateOverTime = 220f;
+            p.startLifetime = 1.3f;
+            p.startSpeed = 3.2f;
+            p.startSize = 0.7f;
+            p.shapeRadius = 0.3f;
+            p.sizeOverLifetimeEnd = 0.3f;
+            p.colorOverLifetimeEnd = new Color(1f, 0.85f, 1f, 0f);
+        });
+        anime.teleportParticleDark = Particles("Teleport Dark", portal, art?.LoadSprite("Teleport_Shade"), p =>
+        {
+            p.duration = 0.8f;
+            p.rateOverTime = 90f;
+            p.startLifetime = 1.5f;
+            p.startSpeed = 0.9f;
+            p.startSize = 1.1f;
+            p.shapeRadius = 0.9f;
+            p.gravity = new Vector3(0f, 0.5f, 0f);
+            p.sizeOverLifetimeEnd = 1.6f;
+            p.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        });
+        anime.idleParticle = Particles("Idle Shimmer", portal, spark, p =>
+        {
+            p.playOnAwake = true;
+            p.loop = true;
+            p.rateOverTime = 4f;
+            p.startLifetime = 2f;
+            p.startSpeed = 0.15f;
+            p.startSize = 0.18f;
+            p.shapeRadius = 0.9f;
+            p.gravity = new Vector3(0f, 0.12f, 0f);
+            p.startColor = new Color(0.8f, 0.75f, 1f, 0.8f);
+            p.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        });
+        anime.blinkParticle = Particles("Blink", portal, spark, p =>
+        {
+            p.duration = 0.4f;
+            p.rateOverTime = 40f;
+            p.startLifetime = 0.8f;
+            p.startSpeed = 0.8f;
+            p.startSize = 0.32f;
+            p.shapeRadius = 0.7f;
+            p.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        });
+        return anime;
+    }
+
+    /// <summary>A particle effect at the portal's ring: played when asked unless <paramref name="setUp"/> says otherwise.</summary>
+    private static ParticleSystem Particles(string name, Transform portal, Sprite? sprite, Action<ParticleSystem> setUp)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(portal, false);
+        go.transform.localPosition = PortalRingCentre;
+        var p = go.AddComponent<ParticleSystem>();
+        p.playOnAwake = false;
+        p.loop = false;
+        p.sprite = sprite;
+        p.sortingOrder = PortalEffectOrder;
+        setUp(p);
+        return p;
+    }
+
+    /// <summary>Lantern lights rising over the opening view while the cover fades.</summary>
+    private static void BuildOpeningEffect(MainUI main, AssetArchive? art)
+    {
+        var go = new GameObject("Start Mask Effect");
+        go.transform.position = new Vector3(CameraPosition.X, CameraPosition.Y, 0);
+        var motes = go.AddComponent<ParticleSystem>();
+        motes.playOnAwake = false;
+        motes.loop = false;
+        motes.duration = 1.2f;
+        motes.rateOverTime = 70f;
+        motes.startLifetime = 1.8f;
+        motes.startSpeed = 0.25f;
+        motes.startSize = 0.3f;
+        motes.shapeBox = new Vector2(CameraSize * 3.2f, CameraSize * 1.6f);
+        motes.gravity = new Vector3(0f, 0.45f, 0f);
+        motes.startColor = new Color(1f, 0.9f, 0.6f, 0.9f);
+        motes.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        motes.sprite = art?.LoadSprite("Teleport_Spark");
+        motes.sortingOrder = HudOrderInWorld - 1;
+        main.onStartMaskEffect = motes;
+    }
+
+    /// <summary>The five plots on the right of the meadow, drawn at half their size, with leaves drifting while any has grown.</summary>
     private static void BuildPlots(MainUI main, Transform island, AssetArchive? art, ZoomControl zoom)
     {
         var root = new GameObject("Dandelion Controller");
         root.transform.SetParent(island, false);
         var controller = root.AddComponent<DandelionController>();
         var soil = art?.LoadSprite("Plot_Soil");
-        Sprite?[] grown = [art?.LoadSprite("Plot_Grow1"), art?.LoadSprite("Plot_Grow2"), art?.LoadSprite("Plot_Grow3")];
+        var figure = FrameSkeleton.FromArchive(art, DandelionFigure);
+        var seed = art?.LoadSprite("Seed_Particle");
         var harvesters = new List<DandelionHarvest>();
         for (int i = 0; i < PlotCount; i++)
         {
-            var plot = Sprite("Plot " + (i + 1), root.transform, soil, new Vector3(FirstPlotX + i * PlotStep, PlotY, 0), PlotOrder);
+            var plot = new GameObject("Plot " + (i + 1));
+            plot.transform.SetParent(root.transform, false);
+            plot.transform.localPosition = new Vector3(FirstPlotX + i * PlotStep, PlotY, 0);
             plot.transform.localScale = new Vector3(PlotScale, PlotScale, 1);
-            var harvest = plot.gameObject.AddComponent<DandelionHarvest>();
-            harvest.flowers = Sprite("Flowers", plot.transform, null, new Vector3(-0.4f, 0f, 0), PlotOrder + 1);
-            harvest.stateSprites = grown;
-            harvest.dandelionHitBox = plot.gameObject.AddComponent<BoxCollider2D>();
+            Sprite("Soil", plot.transform, soil, new Vector3(SoilLine, 0), PlotOrder);
+            var harvest = plot.AddComponent<DandelionHarvest>();
+            BuildFlowers(harvest, plot.transform, figure);
+            harvest.dandelionHitBox = plot.AddComponent<BoxCollider2D>();
+            harvest.onCollectEffect = CollectEffect(plot.transform, seed);
             harvesters.Add(harvest);
         }
         controller.harvesters = [.. harvesters];
+        controller.leafParticles = LeafParticles(root.transform, art?.LoadSprite("Leaf_Particle"));
         main.dandelionController = controller;
         zoom.onGrownDandelions = controller.OnGrownArea;
+    }
+
+    public const string DandelionFigure = "Dandelion";
+    /// <summary>Where the stems leave the soil, in the plot's units: the mound lies inside every growth step's hit box.</summary>
+    public static readonly Vector2 SoilLine = new(-0.4f, 0.88f);
+    /// <summary>The flowers' holder is three plot units to one, so their rise from step to step shows a whole head more.</summary>
+    public const float FlowerHolderScale = 3f;
+    /// <summary>The mask in the holder: from the soil line up, wide enough for the swaying heads.</summary>
+    public static readonly Vector2 FlowerMaskSize = new(1.2f, 2f);
+
+    /// <summary>The world point of plot <paramref name="i"/>'s soil, where a finger harvests whatever has grown.</summary>
+    public static Vector2 PlotSoil(int i) =>
+        new(IslandOrigin.X + FirstPlotX + i * PlotStep + SoilLine.X * PlotScale, IslandOrigin.Y + PlotY + SoilLine.Y * PlotScale);
+
+    private static void BuildFlowers(DandelionHarvest harvest, Transform plot, FrameSkeleton? figure)
+    {
+        var holder = new GameObject("Dandelions");
+        holder.transform.SetParent(plot, false);
+        holder.transform.localPosition = new Vector3(SoilLine, 0);
+        holder.transform.localScale = new Vector3(FlowerHolderScale, FlowerHolderScale, 1);
+
+        var mask = new GameObject("Mask").AddComponent<SpriteMask>();
+        mask.transform.SetParent(holder.transform, false);
+        mask.transform.localPosition = new Vector3(DandelionHarvest.MaskDefaultPosition, 0);
+        // The box stands on the soil line wherever the mask object sits by default.
+        mask.offset = new Vector2(-DandelionHarvest.MaskDefaultPosition.X, -DandelionHarvest.MaskDefaultPosition.Y + FlowerMaskSize.Y / 2);
+        mask.size = FlowerMaskSize;
+        harvest.mask = mask;
+
+        var flowers = Sprite("Flowers", holder.transform, figure?.SpriteFor(null), new Vector3(0, DandelionHarvest.HiddenHeight, 0), PlotOrder + 1);
+        flowers.mask = mask;
+        var skeleton = flowers.gameObject.AddComponent<SkeletonAnimation>();
+        skeleton.skeletonData = figure?.Data;
+        var view = flowers.gameObject.AddComponent<FrameSkeletonView>();
+        view.frames = figure;
+        view.animation = skeleton;
+        view.spriteRenderer = flowers;
+        flowers.gameObject.SetActive(false);
+        harvest.dandelionSkeleton = skeleton;
+    }
+
+    /// <summary>Seeds puffing up where the finger touched a grown plot.</summary>
+    private static ParticleSystem CollectEffect(Transform plot, Sprite? seed)
+    {
+        var go = new GameObject("Collect Effect");
+        go.transform.SetParent(plot, false);
+        var puff = go.AddComponent<ParticleSystem>();
+        puff.playOnAwake = false;
+        puff.loop = false;
+        puff.duration = 0.25f;
+        puff.rateOverTime = 64f;
+        puff.startLifetime = 1.2f;
+        puff.startSpeed = 1.4f;
+        puff.startSize = 0.24f;
+        puff.shapeRadius = 0.2f;
+        puff.gravity = new Vector3(0.3f, 0.9f, 0f);
+        puff.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        puff.sizeOverLifetimeEnd = 0.6f;
+        puff.sprite = seed;
+        puff.sortingOrder = PlotOrder + 2;
+        return puff;
+    }
+
+    /// <summary>Leaves drifting down over the whole row of plots.</summary>
+    private static ParticleSystem LeafParticles(Transform root, Sprite? leaf)
+    {
+        var go = new GameObject("Leaf Particles");
+        go.transform.SetParent(root, false);
+        go.transform.localPosition = new Vector3(FirstPlotX + (PlotCount - 1) * PlotStep / 2f, PlotY + 1.6f, 0);
+        var leaves = go.AddComponent<ParticleSystem>();
+        leaves.playOnAwake = false;
+        leaves.loop = true;
+        leaves.rateOverTime = 3f;
+        leaves.startLifetime = 3.5f;
+        leaves.startSpeed = 0.2f;
+        leaves.startSize = 0.26f;
+        leaves.shapeBox = new Vector2(PlotCount * PlotStep, 1.2f);
+        leaves.gravity = new Vector3(0.06f, -0.1f, 0f);
+        leaves.colorOverLifetimeStart = new Color(1f, 1f, 1f, 0.9f);
+        leaves.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        leaves.sprite = leaf;
+        leaves.sortingOrder = PlotOrder + 2;
+        return leaves;
     }
 
     /// <summary>Objects that stand once their key memory is dispelled: key, sprite, place on the island.</summary>
@@ -210,10 +395,10 @@ public static class MainScene
     }
 
     public const int PlotCount = 5;
-    /// <summary>The middle plot stands under the harvest lesson's camera.</summary>
-    public const float FirstPlotX = 1.36f;
+    /// <summary>The plot's own point, below and right of its soil; the middle plot's soil stands under the harvest lesson's camera.</summary>
+    public const float FirstPlotX = 1.56f;
     public const float PlotStep = 1.9f;
-    public const float PlotY = -4.5f;
+    public const float PlotY = -4.94f;
     public const float PlotScale = 0.5f;
     public const int PlotOrder = -25;
 
@@ -250,7 +435,8 @@ public static class MainScene
         main.gainItemWindow = WindowFactory.CreateGainItemWindow(canvas.transform);
         main.downloadWindow = gm?.downloadWindow;
         main.cvWindow = IslandHudFactory.BuildVoiceNotice(main, canvas.transform);
-        main.notifications = WindowFactory.CreateNotifications(canvas.transform);
+        // The achievement toast comes in on the right, below the island's buttons rather than over them.
+        main.notifications = WindowFactory.CreateNotifications(canvas.transform, achievementTop: -(IslandHudFactory.ButtonsBottom + 20));
 
         var cloud = new GameObject("Cloud Save").AddComponent<CloudSaveManager>();
         cloud.confirmation = gm?.confirmation;

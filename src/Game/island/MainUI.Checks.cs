@@ -332,10 +332,22 @@ public partial class MainUI
 
     private GameObject? MakeCompanionAnimal(string id)
     {
-        if (animationPoint == null || GlobalManager.Instance?.prefabBundle?.LoadSprite(id) is not { } sprite) return null;
+        if (animationPoint == null || GlobalManager.Instance?.prefabBundle is not { } templates || templates.LoadSprite(id) is not { } still) return null;
         var animal = new GameObject(id);
         animal.transform.SetParent(animationPoint, false);
-        animal.AddComponent<SpriteRenderer>().sprite = sprite;
+        var body = animal.AddComponent<SpriteRenderer>();
+        body.sprite = still;
+        if (FrameSkeleton.FromArchive(templates, id) is { } frames)
+        {
+            var skeleton = animal.AddComponent<SkeletonAnimation>();
+            skeleton.skeletonData = frames.Data;
+            // Built now rather than on waking: the caller plays its first clip at once.
+            skeleton.Initialize();
+            var view = animal.AddComponent<FrameSkeletonView>();
+            view.frames = frames;
+            view.animation = skeleton;
+            view.spriteRenderer = body;
+        }
         currentAnimal = animal;
         onAnimalPlaced?.Invoke(animal, id);
         return animal;

@@ -32,7 +32,7 @@ public partial class MainUI
     public Text? memoryUnlockTitle;
     public Text? memoryUnlockContent;
     /// <summary>The glow under the 55-memory banner.</summary>
-    public Image? hintEffect;
+    public HintEffectPlayer? hintEffect;
     /// <summary>The full-screen picture; its parent object is the panel.</summary>
     public Image? CG;
 
@@ -178,20 +178,22 @@ public partial class MainUI
     {
         memoryUnlockTitle?.gameObject.SetActive(shown);
         memoryUnlockContent?.gameObject.SetActive(shown);
-        SetAlpha(memoryUnlockTitle, Math.Clamp(title, 0f, 1f));
-        SetAlpha(memoryUnlockContent, Math.Clamp(content, 0f, 1f));
+        // The banner speaks in the memory bar's colours: its title as the bar's title, its text as the bar's count.
+        Tint(memoryUnlockTitle, memorySeedProgressTitle, Math.Clamp(title, 0f, 1f));
+        Tint(memoryUnlockContent, memorySeedProgressText, Math.Clamp(content, 0f, 1f));
     }
 
     private IEnumerator GlowIn()
     {
         if (hintEffect == null) yield break;
+        hintEffect.Reset();
         hintEffect.gameObject.SetActive(true);
         for (float a = 0f; a < 1f; a += Time.deltaTime)
         {
-            SetAlpha(hintEffect, a);
+            SetAlpha(hintEffect.sRenderer, a);
             yield return null;
         }
-        SetAlpha(hintEffect, 1f);
+        SetAlpha(hintEffect.sRenderer, 1f);
     }
 
     private IEnumerator GlowOut()
@@ -199,7 +201,7 @@ public partial class MainUI
         if (hintEffect == null) yield break;
         for (float a = 1f; a > 0f; a -= Time.deltaTime)
         {
-            SetAlpha(hintEffect, a);
+            SetAlpha(hintEffect.sRenderer, a);
             yield return null;
         }
         hintEffect.gameObject.SetActive(false);
@@ -312,6 +314,13 @@ public partial class MainUI
         homePlanetRenderer.sprite = travel == null
             ? homePlanetSprite
             : GlobalManager.Instance?.planetBundle?.LoadSprite(travel.targetPlanet);
+    }
+
+    private static void Tint(Graphic? graphic, Graphic? like, float a)
+    {
+        if (graphic == null) return;
+        var c = like?.color ?? graphic.color;
+        graphic.color = new Color(c.r, c.g, c.b, a);
     }
 
     private static void SetAlpha(Graphic? graphic, float a)

@@ -112,7 +112,8 @@ public partial class Travel
         if (save.TotalMemoryCount >= 2 && !save.RequireTutorial("MemCount3A")) planet = "Planet_07";
         if (save.TotalMemoryCount >= 3 && save.RequireTutorial("MemCount3B") && !save.RequireTutorial("MemCount4")) planet = "Planet_01";
         if (save.TotalMemoryCount >= 4 && save.RequireTutorial("MemCount4") && !save.RequireTutorial("MemCount5")) planet = "Planet_01";
-        return planet;
+        // A lesson's travel comes back from the home planet, as the return will say: the start already names it.
+        return ScriptedTravels.PlannedPlanet(save) ?? planet;
     }
 
     private static float? ScriptedDuration(GameSave save)

@@ -47,7 +47,8 @@ public class AchievementBlock : Component
         if (passed < 4)
         {
             var stage = stages[passed];
-            SetText(description, stage.description + stage.GetProgressText());
+            var progress = stage.GetProgressText();
+            SetText(description, progress == "" ? stage.description : stage.description + " " + progress);
             SetText(totalCount, Format("Total_Collected", stage.GetTotalCount()));
             SetText(nextRewardAmount, stage.rewardAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (rewardButton != null) rewardButton.interactable = stage.CanClaim();

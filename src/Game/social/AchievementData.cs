@@ -21,8 +21,9 @@ public class AchievementData
 
         public int GetTotalCount() => CounterOf(requireObjective);
 
+        /// <summary>The count toward this stage, held at its target once reached (the total shows the full count).</summary>
         public string GetProgressText() =>
-            IsKnownObjective(requireObjective) ? "(" + GetTotalCount() + "/" + requireAmount + ")" : "";
+            IsKnownObjective(requireObjective) ? "(" + Math.Min(GetTotalCount(), requireAmount) + "/" + requireAmount + ")" : "";
 
         public override string ToString() =>
             "Description: " + description + " Require: " + requireObjective + " Amount: " + requireAmount +

@@ -17,13 +17,8 @@ public static class ScriptedTravels
         bool Reached(string c) => save.RequireTutorial(c);
         var memories = save.TotalMemoryCount;
 
-        if (Reached("007") && !Reached("012"))
-            return Replace(save, ref rewards, ref targetPlanet, HomePlanet, "012", Seed("Memory_034"));
-        if (!Reached("018"))
-            return Replace(save, ref rewards, ref targetPlanet, HomePlanet, "018",
-                Gain(GainType.Souvenir, "Souvenirs_06"), Gain(GainType.Souvenir, "Souvenirs_10"), Gain(GainType.Friend, "F1"));
-        if (Reached("029") && !Reached("030"))
-            return Replace(save, ref rewards, ref targetPlanet, HomePlanet, "030", Seed("Memory_049"), Gain(GainType.Souvenir, "Souvenirs_06"));
+        if (LessonTravel(save) is { } lesson)
+            return Replace(save, ref rewards, ref targetPlanet, HomePlanet, lesson.checkpoint, lesson.gains);
         // Repeats, recording nothing, until the dark world has been seen.
         if (memories >= 2 && Reached("MemCount2") && !Reached("MemCount3A"))
             return Replace(save, ref rewards, ref targetPlanet, DarkPlanet, null, Seed("Memory_515"));
@@ -32,6 +27,23 @@ public static class ScriptedTravels
         if (memories >= 4 && !Reached("ForceMemory02Done") && Reached("MemCount4") && !Reached("MemCount5"))
             return SureMemory(save, ref rewards, ref targetPlanet, "ForceMemory02Done");
         return false;
+    }
+
+    /// <summary>
+    /// The planet a scripted early travel comes back from, so its start announces the same one; null when
+    /// the travel is drawn as usual.
+    /// </summary>
+    public static string? PlannedPlanet(GameSave save) =>
+        TutorialTrigger.onForceTravelReward is null && TutorialTrigger.Instance != null && LessonTravel(save) is not null ? HomePlanet : null;
+
+    /// <summary>The lessons' travels, first due first: the checkpoint each records and what it brings.</summary>
+    private static (string checkpoint, ReceiveItem[] gains)? LessonTravel(GameSave save)
+    {
+        bool Reached(string c) => save.RequireTutorial(c);
+        if (Reached("007") && !Reached("012")) return ("012", [Seed("Memory_034")]);
+        if (!Reached("018")) return ("018", [Gain(GainType.Souvenir, "Souvenirs_06"), Gain(GainType.Souvenir, "Souvenirs_10"), Gain(GainType.Friend, "F1")]);
+        if (Reached("029") && !Reached("030")) return ("030", [Seed("Memory_049"), Gain(GainType.Souvenir, "Souvenirs_06")]);
+        return null;
     }
 
     private static bool Replace(GameSave save, ref List<ReceiveItem> rewards, ref string targetPlanet, string planet, string? checkpoint, params ReceiveItem[] gains)

@@ -46,8 +46,12 @@ public partial class TutorialTrigger
         main.rockStorage?.controller?.RequireTutorial();
         main.tradeSquare?.controller?.RequireTutorial();
         Ilvy?.RequireTutorial();
-        AccelerometerControl.Instance?.ResumeControl();
-        ZoomControl.Instance?.ResumeControl();
+        // Lesson 001 holds the view on the plots: resuming here would undo the pause above in the same call.
+        if (!inLesson001)
+        {
+            AccelerometerControl.Instance?.ResumeControl();
+            ZoomControl.Instance?.ResumeControl();
+        }
         (main.memoryTree as MemoryTree)?.RequireTutorial();
     }
 
@@ -71,6 +75,7 @@ public partial class TutorialTrigger
         else if (Reached("001") && !Reached("003")) PortalLesson(main);
         else if (Reached("003") && !Reached("007-1")) FirstTravel(main, save);
         else if (Reached("007-1") && !Reached("007")) Force007();
+        else if (LightSpeedLessonInterrupted(save)) Force007();
         else if (Reached("012") && !Reached("016")) WalkToTree(main);
         else if (Reached("018") && !Reached("023")) FirstFriendLesson(main, save);
         else if (Reached("023") && !Reached("029")) FirstCrystal(main);
@@ -160,6 +165,13 @@ public partial class TutorialTrigger
     });
 
     // ---- 007: the light-speed return ----
+
+    /// <summary>
+    /// The light-speed lesson was under way when the game quit: the first travel, begun before this island
+    /// came up, still runs and has not come home. Its lesson starts again from the portal.
+    /// </summary>
+    private bool LightSpeedLessonInterrupted(GameSave save) =>
+        Reached("007") && !Reached("012") && save.currentTravel is { } travel && travel.travelStartTime < islandSince;
 
     public void Force007()
     {

@@ -25,6 +25,8 @@ public partial class TutorialTrigger : Component
     private List<UIWindow> windowsAtForce = [];
     public RectTransform? forceUITarget;
     public Collider2D? forceWorldspaceTarget;
+    /// <summary>When this island came up: a travel begun before it was begun before a quit or a scene change.</summary>
+    private DateTime islandSince = DateTime.MaxValue;
     public Action? forceInvokeAction;
     public Vector3 fingerOffset;
     /// <summary>The finger's animation: "PointUp" above the world's middle line, "PointDown" below it.</summary>
@@ -39,6 +41,7 @@ public partial class TutorialTrigger : Component
 
     protected override void Start()
     {
+        islandSince = TimeManager.NowUTC();
         forcingControl = ForceControlMode.None;
         if (indicatorFinger != null) fingerOffset = indicatorFinger.transform.localPosition;
     }
@@ -124,19 +127,38 @@ public partial class TutorialTrigger : Component
         _ => false,
     };
 
+    /// <summary>The ring's band starts this far out from its centre, as a share of its half-size.</summary>
+    public const float RingInnerShare = 0.78f;
+    /// <summary>Screen pixels kept between the target and the ring's band, the finger's tip and the screen's edges.</summary>
+    public const float IndicatorMargin = 10f;
+    private Vector2 targetScreenSize;
+
     // A window opened after the tap was asked for (the testers' panel can open one) lies over the target, and
     // the held input would leave the player no way out of it.
     private bool CoveredByLaterWindow(Transform? target) =>
         UIWindow.allWindowInstances.Any(w => !windowsAtForce.Contains(w) && w.open && (target is null || !target.IsChildOf(w.transform)));
 
     // The ring is drawn over the windows on its own overlay canvas, so every target is measured in screen pixels.
+    // It is an ellipse through points beyond the target's corners, so its band never crosses what it rings.
     private void ScaleRing(float width, float height, Vector2 scaleFactor)
     {
+        targetScreenSize = new Vector2(MathF.Abs(width), MathF.Abs(height));
         if (indicatorCircle?.transform.parent is not { } parent) return;
         var ring = RingScreenSize();
-        var s = MathF.Max(width / ring.X, height / ring.Y);
-        if (!float.IsFinite(s)) s = 1f;
-        parent.localScale = new Vector3(s * scaleFactor.X, s * scaleFactor.Y, 1f);
+        float Axis(float target, float ringSize) => (target * MathF.Sqrt(2f) + 2 * IndicatorMargin) / (RingInnerShare * ringSize);
+        var (sx, sy) = (Axis(targetScreenSize.X, ring.X), Axis(targetScreenSize.Y, ring.Y));
+        if (!float.IsFinite(sx) || !float.IsFinite(sy)) (sx, sy) = (1f, 1f);
+        parent.localScale = new Vector3(sx * scaleFactor.X, sy * scaleFactor.Y, 1f);
+    }
+
+    /// <summary>The ring's scale held so that the whole ring stays on the screen around <paramref name="centre"/>.</summary>
+    private void KeepRingOnScreen(Transform parent, Vector2 centre)
+    {
+        var ring = RingScreenSize();
+        var s = parent.localScale;
+        float room(float c, float size) => MathF.Max(0f, MathF.Min(c, size - c)) * 2f;
+        float sx = MathF.Min(s.X, room(centre.X, Screen.width) / ring.X), sy = MathF.Min(s.Y, room(centre.Y, Screen.height) / ring.Y);
+        if (sx > 0f && sy > 0f) parent.localScale = new Vector3(sx, sy, 1f);
     }
 
     /// <summary>The ring's own size on screen, unscaled by its parent.</summary>
@@ -179,13 +201,29 @@ public partial class TutorialTrigger : Component
 
     private void PlaceIndicators(Vector2 screen, float worldY)
     {
-        if (RingObject is { } ring) ring.transform.position = new Vector3(screen, 0f);
+        if (RingObject is { } ring)
+        {
+            ring.transform.position = new Vector3(screen, 0f);
+            if (indicatorCircle?.transform.parent is { } parent) KeepRingOnScreen(parent, screen);
+        }
         var below = worldY < 0f;
-        fingerAnimation = below ? PointDown : PointUp;
-        if (indicatorFinger is not { } finger) return;
+        if (indicatorFinger is not { } finger)
+        {
+            fingerAnimation = below ? PointDown : PointUp;
+            return;
+        }
         var canvasScale = indicatorFinger.canvas?.rootCanvas.scaleFactor ?? 1f;
-        var offset = (below ? -fingerOffset : fingerOffset) * canvasScale;
-        finger.transform.position = new Vector3(screen, 0f) + offset;
+        var length = finger.rectTransform.rect.height * canvasScale;
+        // The tip stops short of the target's edge, so the hand stands beside what it points at, not on it;
+        // a hand that would leave the screen points from the other side.
+        float reach = MathF.Max(MathF.Abs(fingerOffset.Y) * canvasScale, targetScreenSize.Y / 2f + IndicatorMargin);
+        bool fits(bool down) => down ? screen.Y + reach + length <= Screen.height - IndicatorMargin : screen.Y - reach - length >= IndicatorMargin;
+        if (!fits(below) && fits(!below)) below = !below;
+        fingerAnimation = below ? PointDown : PointUp;
+        var x = (below ? -fingerOffset.X : fingerOffset.X) * canvasScale;
+        var halfWidth = finger.rectTransform.rect.width * canvasScale / 2f;
+        var at = new Vector3(Math.Clamp(screen.X + x, halfWidth + IndicatorMargin, MathF.Max(halfWidth + IndicatorMargin, Screen.width - halfWidth - IndicatorMargin)), below ? screen.Y + reach : screen.Y - reach, 0f);
+        finger.transform.position = at;
         // The drawn finger points up; pointing down is the same finger turned over.
         finger.transform.localScale = new Vector3(1f, below ? -1f : 1f, 1f);
     }

@@ -62,6 +62,9 @@ public static class TutorialTriggerFactory
         plate.raycastTarget = false;
         var text = UiBuild.Label("Hint", plate.transform, Vector2.Zero, HarvestHintSize - new Vector2(60, 0), HarvestHintTextSize, WindowArt.Body);
         UiBuild.Localize(text, HarvestHintKey);
+        var shown = plate.gameObject.AddComponent<HarvestHintView>();
+        shown.group = plate.gameObject.AddComponent<CanvasGroup>();
+        shown.plots = island.main.dandelionController as DandelionController;
         plate.gameObject.SetActive(false);
         return plate.gameObject;
     }

@@ -13,7 +13,7 @@ internal static class IslandWindow
 
     public static Vector2 PortalMiddle => Island(MainScene.PortalPoint, MainScene.PortalArea.Y / 2f);
     public static Vector2 BonsaiMiddle => Island(BonsaiFactory.BonsaiPoint, BonsaiFactory.BonsaiArea.Y / 2f);
-    public static Vector2 FirstPlot => Island(new Vector3(MainScene.FirstPlotX, MainScene.PlotY, 0f), 0f);
+    public static Vector2 FirstPlot => MainScene.PlotSoil(0);
     public static Vector2 AnimalFoot => Island(MainScene.AnimalPoint, 0f);
 
     /// <summary>Window pixel of a world point, from the top left as the screenshots count.</summary>

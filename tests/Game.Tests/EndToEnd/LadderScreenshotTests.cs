@@ -34,8 +34,8 @@ public sealed class LadderScreenshotTests(XvfbSession display)
         Assert.Contains(results["ladder-portal"].run.StderrLines, l => l == "[info] T001_D_01");
         // The ring's lantern yellow around the portal, then around the dandelion slot of the open preparation.
         Assert.True(results["ladder-portal-ring"].png.Region(Portal.x - 87, Portal.y - 70, 180, 260).Count(Lantern) > 40, "no ring around the portal");
-        // The ring's left side beside the preparation's dandelion slot (which the window puts over the portal).
-        Assert.True(results["ladder-slot-ring"].png.Region(180, 300, 30, 60).Count(Lantern) > 40, "the ring did not move to the dandelion slot");
+        // The ring's left side beside the preparation's dandelion slot (which the window puts over the portal), clear of the slot.
+        Assert.True(results["ladder-slot-ring"].png.Region(95, 300, 115, 60).Count(Lantern) > 40, "the ring did not move to the dandelion slot");
     }
 
     private static bool Lantern((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G > 170 && p.B < 140;

@@ -30,9 +30,9 @@ public sealed class StoryScreenshotTests(XvfbSession display)
         // The ring's lantern yellow around the portal, and the island undimmed behind it.
         var portal = results["story-portal-ring"].png;
         Assert.True(portal.Region(Portal.x - 87, Portal.y - 70, 180, 260).Count(Lantern) > 40, "no ring around the portal");
-        // The preparation window open, the ring on one of its slots rather than on the portal.
+        // The preparation window open, the ring round one of its slots rather than on the portal.
         var slot = results["story-slot-ring"].png;
-        Assert.True(slot.Region(560, 330, 210, 210).Count(Lantern) > 40, "no ring around the equipment slot");
+        Assert.True(slot.Region(470, 240, 400, 390).Count(Lantern) > 40, "no ring around the equipment slot");
     }
 
     private static bool Lantern((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G > 170 && p.B < 140;

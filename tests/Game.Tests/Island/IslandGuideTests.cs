@@ -33,6 +33,29 @@ public sealed class IslandGuideTests
     }
 
     [Fact]
+    public void NoSpotHeWalksToPutsHimOnAPlot()
+    {
+        using var f = new IslandFixture();
+        var guide = ILVYAIController.Instance!;
+        // His body as a finger finds him.
+        var body = guide.GetComponent<BoxCollider2D>()!;
+        // The tallest flowers a plot grows, in the world.
+        var plots = ((DandelionController)f.Main.dandelionController!).harvesters.Select(h =>
+        {
+            h.SetState(DandelionHarvest.State.Grow3);
+            return h.WorldHitBox();
+        }).ToList();
+        foreach (var spot in guide.idlePositions.Concat(guide.duckingPositions).Concat(guide.portalPositions))
+        {
+            guide.transform.position = spot.position;
+            var b = body.bounds;
+            var box = Rect.MinMaxRect(b.min.X, b.min.Y, b.max.X, b.max.Y);
+            foreach (var plot in plots)
+                Assert.False(box.Overlaps(plot), $"at {spot.name} {spot.localPosition} he stands over a plot's flowers {plot}");
+        }
+    }
+
+    [Fact]
     public void TheCameraClosesInAndFollowsHimToThePortalAndLetsGoThere()
     {
         using var f = new IslandFixture();

@@ -49,7 +49,7 @@ public sealed class AchievementTests : IDisposable
         var (page, dot) = Page(Row("A1", "SouvenirAmount", 10, 30, 60, 100));
         page.OpenWindow();
         var block = Assert.Single(page.allBlocks);
-        Assert.Equal("Souvenirs received: 10(25/10)", block.description!.text);
+        Assert.Equal("Souvenirs received: 10 (10/10)", block.description!.text);
         Assert.Equal("Total: 25", block.totalCount!.text);
         Assert.Equal("100", block.nextRewardAmount!.text);
         Assert.True(block.rewardButton!.interactable);
@@ -59,7 +59,7 @@ public sealed class AchievementTests : IDisposable
         PressClaim(block);
         Assert.Equal(1, save.FindAchievement("A1").stagePassed);
         Assert.Equal(100, save.ownDandelion);
-        Assert.Equal("Souvenirs received: 30(25/30)", block.description.text);
+        Assert.Equal("Souvenirs received: 30 (25/30)", block.description.text);
         Assert.False(block.rewardButton.interactable);
         Assert.Equal(block.stageCleared, block.stageImages[0]!.sprite);
         Assert.Equal(block.stageBlank, block.stageImages[1]!.sprite);

@@ -81,39 +81,92 @@ public sealed class TutorialTriggerTests
         Assert.False(f.Manager.blockInput);
     }
 
-    // target, its size (world units or pixels), scale factor → the ring's scale
+    private static Rect Box(RectTransform rt)
+    {
+        var c = new Vector3[4];
+        rt.GetWorldCorners(c);
+        return Rect.MinMaxRect(c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+    }
+
+    private static Rect TargetBox(StoryFixture f, string kind, Vector2 centre, Vector2 size, TutorialTrigger trigger)
+    {
+        if (kind == "world")
+        {
+            var (lo, hi) = (ScreenOf(centre - size / 2), ScreenOf(centre + size / 2));
+            trigger.ForceControl(f.WorldTarget(centre, size), trigger.UnleashControl);
+            return Rect.MinMaxRect(lo.X, lo.Y, hi.X, hi.Y);
+        }
+        var target = f.UITarget(centre, size);
+        trigger.ForceUIControl(target, trigger.UnleashControl);
+        return Box(target);
+    }
+
+    public static TheoryData<string, Vector2, Vector2> Targets() => new()
+    {
+        // kind, centre (world units or screen pixels), size
+        { "world", BoxCentre, new(1f, 1f) },
+        { "world", new(2f, -2f), new(3f, 1f) },
+        { "ui", new(960, 540), new(420, 90) },          // a wide button with its label
+        { "ui", new(960, 540), new(260, 420) },         // a tall card with text top to bottom
+        { "ui", new(600, 70), new(300, 90) },           // a button on the bottom edge
+        { "ui", new(1700, 1020), new(300, 90) },        // and one in the top right corner
+    };
+
     [Theory]
-    [InlineData("world", 3f, 1f, 1f, 1.5f)]     // 300 × 100 px over a 200 px ring
-    [InlineData("ui", 200f, 100f, 1.5f, 1.5f)]   // covers the element, then the factor
-    [InlineData("ui", 100f, 400f, 1f, 2f)]
-    public void TheRingIsScaledToCoverTheTargetTimesTheFactor(string kind, float width, float height, float factor, float scale)
+    [MemberData(nameof(Targets))]
+    public void TheRingGoesRoundTheWholeTargetAndStaysOnTheScreen(string kind, Vector2 centre, Vector2 size)
     {
         using var f = new StoryFixture();
         var trigger = f.Trigger;
-        if (kind == "world") trigger.ForceControl(f.WorldTarget(BoxCentre, new(width, height)), trigger.UnleashControl);
-        else trigger.ForceUIControl(f.UITarget(Inside, new(width, height)), trigger.UnleashControl, new(factor, factor));
+        var target = TargetBox(f, kind, centre, size, trigger);
         f.Host.Step();
 
-        var ring = trigger.indicatorCircle!.transform.parent!;
-        Assert.Equal(new Vector3(scale, scale, 1f), ring.localScale);
-        Assert.Equal(Inside, new Vector2(ring.position.X, ring.position.Y));
+        var ring = trigger.indicatorCircle!;
+        var box = Box(ring.rectTransform);
+        Assert.True(box.xMin >= 0 && box.yMin >= 0 && box.xMax <= Screen.width && box.yMax <= Screen.height, $"the ring {box} leaves the screen");
+        // Its band starts at the inner ellipse; a ring with room to spare keeps every corner of the target inside it.
+        var (a, b) = (box.width / 2 * TutorialTrigger.RingInnerShare, box.height / 2 * TutorialTrigger.RingInnerShare);
+        bool roomy = box.width > target.width && box.height > target.height && box.xMin > 1 && box.yMin > 1 && box.xMax < Screen.width - 1 && box.yMax < Screen.height - 1;
+        if (!roomy) return;
+        foreach (var corner in new[] { target.min, target.max, new Vector2(target.xMin, target.yMax), new Vector2(target.xMax, target.yMin) })
+        {
+            var d = corner - box.center;
+            Assert.True(d.X * d.X / (a * a) + d.Y * d.Y / (b * b) < 1f, $"the ring's band crosses the target {target} at {corner} (ring {box})");
+        }
     }
 
-    // world y of the target → finger animation, side of the offset
     [Theory]
-    [InlineData(1f, TutorialTrigger.PointUp, 1f)]
-    [InlineData(0f, TutorialTrigger.PointUp, 1f)]
-    [InlineData(-2f, TutorialTrigger.PointDown, -1f)]
-    public void TheFingerFlipsToTheOtherSideBelowTheMiddleLine(float y, string animation, float side)
+    [MemberData(nameof(Targets))]
+    public void TheFingerPointsAtTheTargetFromBesideItAndStaysOnTheScreen(string kind, Vector2 centre, Vector2 size)
+    {
+        using var f = new StoryFixture();
+        var trigger = f.Trigger;
+        var target = TargetBox(f, kind, centre, size, trigger);
+        f.Host.Step();
+
+        var finger = trigger.indicatorFinger!;
+        var hand = Box(finger.rectTransform);
+        Assert.False(hand.Overlaps(target), $"the finger {hand} covers the target {target}");
+        Assert.True(hand.xMin >= 0 && hand.yMin >= 0 && hand.xMax <= Screen.width && hand.yMax <= Screen.height, $"the finger {hand} leaves the screen");
+        // The tip stands just off the target's edge, on the side the hand points from.
+        var tip = new Vector2(finger.transform.position.X, finger.transform.position.Y);
+        var up = trigger.fingerAnimation == TutorialTrigger.PointUp;
+        Assert.True(up ? tip.Y < target.yMin : tip.Y > target.yMax, $"the finger points {(up ? "up" : "down")} from {tip} at {target}");
+        Assert.InRange(MathF.Abs(up ? target.yMin - tip.Y : tip.Y - target.yMax), 0f, MathF.Abs(trigger.fingerOffset.Y) + TutorialTrigger.IndicatorMargin);
+    }
+
+    // world y of the target → the side the finger points from
+    [Theory]
+    [InlineData(1f, TutorialTrigger.PointUp)]
+    [InlineData(0f, TutorialTrigger.PointUp)]
+    [InlineData(-2f, TutorialTrigger.PointDown)]
+    public void TheFingerFlipsToTheOtherSideBelowTheMiddleLine(float y, string animation)
     {
         using var f = new StoryFixture();
         var trigger = f.Trigger;
         trigger.ForceControl(f.WorldTarget(new(2f, y), new(1f, 1f)), trigger.UnleashControl);
         f.Host.Step();
-
         Assert.Equal(animation, trigger.fingerAnimation);
-        var expected = new Vector3(ScreenOf(new(2f, y)), 0f) + side * trigger.fingerOffset;
-        Assert.Equal(expected, trigger.indicatorFinger!.transform.position);
     }
 
     [Fact]

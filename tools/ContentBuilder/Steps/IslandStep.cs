@@ -50,26 +50,39 @@ public sealed class IslandStep : IBuildStep
             using var rim = Picture.Stroke(p["mist"].WithAlpha(110), 2f);
             c.DrawOval(new SKRect(8, 24, 292, 106), rim);
         }), pivot: new(0.5f, 0.45f), pixelsPerUnit: 200f),
-        BuildContext.Sprite("Plot_Grow1", () => Flowers(p, 1), pivot: new(0.5f, 0.02f), pixelsPerUnit: 200f),
-        BuildContext.Sprite("Plot_Grow2", () => Flowers(p, 2), pivot: new(0.5f, 0.02f), pixelsPerUnit: 200f),
-        BuildContext.Sprite("Plot_Grow3", () => Flowers(p, 3), pivot: new(0.5f, 0.02f), pixelsPerUnit: 200f),
-        BuildContext.Sprite("Bonsai", () => Picture.Png(220, 240, c =>
+        .. DandelionFrames(p),
+        BuildContext.Sprite("Leaf_Particle", () => Picture.Png(48, 32, c =>
         {
-            using (var pot = Picture.Linear(new SKPoint(0, 180), new SKPoint(0, 238), [p["ember"], p["clay"]]))
-                c.DrawRoundRect(new SKRect(50, 180, 170, 236), 16, 16, pot);
-            using (var trunk = Picture.Stroke(p["clay"], 14f))
+            using var leaf = Picture.Linear(new SKPoint(4, 16), new SKPoint(44, 16), [p["mint"], p["leaf"]]);
+            c.DrawOval(new SKRect(4, 6, 44, 26), leaf);
+            using var vein = Picture.Stroke(p["moss"].WithAlpha(200), 1.5f);
+            c.DrawLine(6, 16, 42, 16, vein);
+        })),
+        BuildContext.Sprite("Seed_Particle", () => Icons.Png(32, c =>
+        {
+            using var ray = Picture.Stroke(p["white"].WithAlpha(230), 3f);
+            for (int i = 0; i < 7; i++)
             {
-                using var path = new SKPath();
-                path.MoveTo(110, 182); path.QuadTo(80, 140, 112, 110); path.QuadTo(140, 84, 104, 60);
-                c.DrawPath(path, trunk);
+                float a = MathF.PI * (1.1f + i * 0.8f / 6f);
+                c.DrawLine(50, 60, 50 + MathF.Cos(a) * 38, 60 + MathF.Sin(a) * 38, ray);
             }
-            foreach (var (x, y, r) in new[] { (70f, 90f, 44f), (150f, 80f, 48f), (108f, 46f, 42f) })
-            {
-                using var leaf = Picture.Radial(new SKPoint(x - 8, y - 10), r + 10, [p["mint"], p["leaf"], p["moss"]]);
-                c.DrawCircle(x, y, r, leaf);
-            }
-            Picture.Glow(c, 150, 60, 30, p["lantern"], 150);
-        }), pivot: new(0.5f, 0.02f)),
+            using var dot = Picture.Fill(p["lantern"]);
+            c.DrawCircle(50, 64, 7, dot);
+        })),
+        BuildContext.Sprite("Teleport_Spark", () => Icons.Png(64, c =>
+        {
+            Picture.Glow(c, 50, 50, 48, p["pink"], 200);
+            using var star = Figures.StarPath(50, 50, 34, 9, 4);
+            using var fill = Picture.Fill(p["white"]);
+            c.DrawPath(star, fill);
+        })),
+        BuildContext.Sprite("Teleport_Shade", () => Icons.Png(96, c =>
+        {
+            using var shade = Picture.Radial(new SKPoint(50, 50), 48, [p["ink"].WithAlpha(240), p["violet"].WithAlpha(150), p["shadow"].WithAlpha(0)]);
+            c.DrawCircle(50, 50, 48, shade);
+        })),
+        BuildContext.Sprite("Bonsai", () => Bonsai(p, 0f, 0f), pivot: new(0.5f, 0.02f)),
+        .. BonsaiFrames(p),
         BuildContext.Sprite("Dispel_Lanterns", () => Picture.Png(240, 200, c =>
         {
             using (var post = Picture.Stroke(p["clay"], 6f)) { c.DrawLine(20, 196, 20, 40, post); c.DrawLine(220, 196, 220, 40, post); }
@@ -231,37 +244,118 @@ public sealed class IslandStep : IBuildStep
         }
     });
 
-    /// <summary>Dandelions on their stems: sprouts, buds, then full white heads, taller at each stage.</summary>
-    private static byte[] Flowers(Palette p, int stage) => Picture.Png(300, 700, c =>
+    public const string DandelionFigure = "Dandelion";
+    // One picture unit of the plot is this many pixels; the figure's holder stands three plot units to one.
+    private const float FigurePixels = 100f;
+    private const int FigureWidth = 200, FigureHeight = 510;
+    /// <summary>Heads from the tallest: x in pixels, y in pixels from the top, so each growth step lifts one more above the soil.</summary>
+    private static readonly (float x, float y)[] Heads = [(100, 45), (55, 145), (145, 249)];
+
+    /// <summary>
+    /// Three dandelions of falling height on long stems, drawn to rise out of the soil: "idle" sways them,
+    /// "click" blows their heads away. The pivot stands where the figure's holder puts its origin.
+    /// </summary>
+    private static IEnumerable<AssetJob> DandelionFrames(Palette p)
     {
-        var rng = new Rng("Plot_Grow", stage);
-        float top = stage switch { 1 => 440, 2 => 200, _ => 40 };
-        for (int i = 0; i < 3 + stage; i++)
+        var pivot = new System.Numerics.Vector2(0.5f, 4.75f / 5.1f);
+        float[] sway = [0f, 4f, 0f, -4f];
+        for (int f = 0; f < sway.Length; f++)
         {
-            float x = 60 + i * (180f / (2 + stage)) + rng.Range(-10, 10), y = top + rng.Range(0, 60);
-            using (var stem = Picture.Stroke(p["leaf"], 7f))
+            float lean = sway[f];
+            yield return BuildContext.Sprite($"{DandelionFigure}_idle_{f}", () => Dandelions(p, lean, 0f), pivot: pivot, pixelsPerUnit: FigurePixels * 3);
+        }
+        for (int f = 0; f < 6; f++)
+        {
+            float blown = (f + 1) / 6f;
+            yield return BuildContext.Sprite($"{DandelionFigure}_click_{f}", () => Dandelions(p, 6f * (1 - blown), blown), pivot: pivot, pixelsPerUnit: FigurePixels * 3);
+        }
+    }
+
+    /// <summary>The figure leaning by <paramref name="lean"/> pixels at the heads, its heads <paramref name="blown"/> away (0 whole, 1 bare).</summary>
+    private static byte[] Dandelions(Palette p, float lean, float blown) => Picture.Png(FigureWidth, FigureHeight, c =>
+    {
+        var rng = new Rng("Dandelion_Seeds");
+        using (var leaf = Picture.Linear(new SKPoint(50, 280), new SKPoint(150, 300), [p["mint"], p["leaf"]]))
+        {
+            c.DrawOval(new SKRect(40, 284, 100, 304), leaf);
+            c.DrawOval(new SKRect(100, 290, 160, 310), leaf);
+        }
+        foreach (var (hx, hy) in Heads)
+        {
+            float x = hx + lean * (1f - hy / FigureHeight);
+            using (var stem = Picture.Stroke(p["leaf"], 8f))
             {
                 using var path = new SKPath();
-                path.MoveTo(150 + (x - 150) * 0.3f, 690); path.QuadTo(x + rng.Range(-20, 20), (690 + y) / 2, x, y);
+                path.MoveTo(100 + (hx - 100) * 0.3f, FigureHeight);
+                path.QuadTo(hx, (FigureHeight + hy) / 2, x, hy + 20);
                 c.DrawPath(path, stem);
             }
-            if (stage == 1)
+            if (blown < 1f)
             {
-                using var leaf = Picture.Fill(p["mint"]);
-                c.DrawOval(new SKRect(x - 22, y - 10, x + 6, y + 8), leaf);
-                c.DrawOval(new SKRect(x - 4, y - 14, x + 24, y + 4), leaf);
-            }
-            else if (stage == 2)
-            {
-                using var bud = Picture.Radial(new SKPoint(x, y), 26, [p["lantern"], p["lanternDeep"]]);
-                c.DrawCircle(x, y, 22, bud);
-            }
-            else
-            {
-                c.Save(); c.Translate(x - 70, y - 60); c.Scale(1.4f);
+                c.Save();
+                c.Translate(x, hy);
+                float scale = 1.33f * (1f - 0.6f * blown);
+                c.Scale(scale);
+                c.Translate(-50, -42);
+                using var fade = new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * (1 - blown))) };
+                c.SaveLayer(fade);
                 Icons.Dandelion(c, p);
                 c.Restore();
+                c.Restore();
+            }
+            if (blown <= 0f) continue;
+            // Seeds carried up and away from where the head was.
+            using var seed = Picture.Fill(p["white"].WithAlpha((byte)(230 * (1 - blown * 0.7f))));
+            for (int i = 0; i < 8; i++)
+            {
+                float sx = x + rng.Range(-40, 40) * (0.4f + blown), sy = hy - blown * rng.Range(10, 40);
+                c.DrawCircle(sx, sy, 3.5f, seed);
             }
         }
+    });
+
+    /// <summary>
+    /// The bonsai's clips: "Idle" breathes its lantern, "Idle2" rustles the crown, "Idle3" lets the lantern
+    /// flare. Each frame is a sway of the crown in pixels and a lantern strength (0 resting).
+    /// </summary>
+    private static readonly (string clip, (float sway, float glow)[] frames)[] BonsaiClips =
+    [
+        ("Idle", [(0f, 0f), (0f, 0.1f), (0f, 0.2f), (0f, 0.1f)]),
+        ("Idle2", [(3f, 0f), (7f, 0f), (3f, 0f), (-3f, 0f), (-7f, 0f), (-3f, 0f)]),
+        ("Idle3", [(0f, 0.3f), (0f, 0.6f), (1f, 1f), (0f, 0.8f), (0f, 0.5f), (0f, 0.2f)]),
+    ];
+
+    private static IEnumerable<AssetJob> BonsaiFrames(Palette p)
+    {
+        foreach (var (clip, frames) in BonsaiClips)
+            for (int f = 0; f < frames.Length; f++)
+            {
+                var (sway, glow) = frames[f];
+                yield return BuildContext.Sprite($"Bonsai_{clip}_{f}", () => Bonsai(p, sway, glow), pivot: new(0.5f, 0.02f));
+            }
+    }
+
+    private static byte[] Bonsai(Palette p, float sway, float glow) => Picture.Png(220, 240, c =>
+    {
+        using (var pot = Picture.Linear(new SKPoint(0, 180), new SKPoint(0, 238), [p["ember"], p["clay"]]))
+            c.DrawRoundRect(new SKRect(50, 180, 170, 236), 16, 16, pot);
+        using (var trunk = Picture.Stroke(p["clay"], 14f))
+        {
+            using var path = new SKPath();
+            path.MoveTo(110, 182); path.QuadTo(80, 140, 112 + sway * 0.4f, 110); path.QuadTo(140 + sway * 0.7f, 84, 104 + sway, 60);
+            c.DrawPath(path, trunk);
+        }
+        foreach (var (x, y, r) in new[] { (70f, 90f, 44f), (150f, 80f, 48f), (108f, 46f, 42f) })
+        {
+            // The higher the leaves, the further they sway.
+            float cx = x + sway * (1.2f - y / 120f);
+            using var leaf = Picture.Radial(new SKPoint(cx - 8, y - 10), r + 10, [p["mint"], p["leaf"], p["moss"]]);
+            c.DrawCircle(cx, y, r, leaf);
+        }
+        Picture.Glow(c, 150 + sway, 60, 30 + 26 * glow, p["lantern"], (byte)(150 + 100 * glow));
+        if (glow < 0.5f) return;
+        using var spark = Picture.Fill(p["white"].WithAlpha((byte)(255 * glow)));
+        foreach (var (dx, dy) in new[] { (-34f, -20f), (30f, -30f), (-10f, -44f), (38f, 10f) })
+            c.DrawCircle(150 + dx * glow, 60 + dy * glow, 3f, spark);
     });
 }

@@ -21,9 +21,13 @@ public sealed class ItemsStep : IBuildStep
         items.Add(BuildContext.Sprite("Island_RockStorage", () => Icons.Png(256, c => Rock(c, p)), pivot: new Vector2(0.5f, 0.1f)));
         ctx.WriteArchive("items", items);
 
-        var souvenirs = ctx.Table("csvSouvenir").Select(r => r["ID"]).Where(id => id.Length > 0).ToList();
-        var sjobs = souvenirs.Select((id, i) => BuildContext.Sprite(id, () => Icons.Png(160, c =>
-            Icons.Souvenir(c, p, Picture.Hue(p[SouvenirColors[i % SouvenirColors.Length]], (i / 8) * 18f), i % 8)))).ToList();
+        var names = ctx.Language("TEXT_ENG").Where(r => r.ContainsKey("key")).GroupBy(r => r["key"]).ToDictionary(g => g.Key, g => g.First()["value"]);
+        var souvenirs = ctx.Table("csvSouvenir").Where(r => r["ID"].Length > 0).ToList();
+        var sjobs = souvenirs.Select((r, i) =>
+        {
+            var (shape, colour) = SouvenirLook(names.GetValueOrDefault(r["Name"], ""), i);
+            return BuildContext.Sprite(r["ID"], () => Icons.Png(160, c => Icons.Souvenir(c, p, p[colour], shape)));
+        }).ToList();
         sjobs.Add(BuildContext.Sprite("Video", () => Icons.Png(160, c => Video(c, p))));
         ctx.WriteArchive("souvenir", sjobs);
 
@@ -35,6 +39,31 @@ public sealed class ItemsStep : IBuildStep
     }
 
     private static readonly string[] SouvenirColors = ["pink", "sea", "lantern", "mint", "lavender", "ember", "leaf", "dawnBlue"];
+
+    // Words of a souvenir's name → the shape that shows it (Icons.Souvenir) and the colour that suits it; first match wins.
+    private static readonly (string word, int shape)[] ShapeWords =
+    [
+        ("Shell", 0), ("Scale", 0), ("Feather", 1), ("Cotton", 1), ("Kite", 1), ("Stone", 2), ("Pebble", 2), ("Clod", 2),
+        ("Lantern", 3), ("Jar", 3), ("Water", 3), ("Spark", 4), ("Drop", 4), ("Shard", 4), ("Light", 4), ("Ember", 4),
+        ("Petal", 5), ("Seed", 5), ("Leaf", 5), ("Bell", 6), ("Flute", 6), ("Cake", 7), ("Ribbon", 7),
+    ];
+    private static readonly (string word, string colour)[] ColourWords =
+    [
+        ("Moss", "moss"), ("Tide", "sea"), ("Rain", "sea"), ("Water", "sea"), ("Dusk", "lavender"), ("Ember", "ember"), ("Ash", "clay"),
+        ("Clay", "clay"), ("Root", "earth"), ("Footprint", "earth"), ("Quiet", "grey"), ("Round", "grey"), ("Prism", "dawnBlue"),
+        ("Mirror", "mist"), ("Light", "lantern"), ("Spark", "lantern"), ("Star", "lantern"), ("Hush", "white"), ("Colour", "pink"),
+        ("Whisper", "rose"), ("Humming", "pink"), ("Wander", "leaf"), ("Drift", "mint"),
+    ];
+
+    /// <summary>The picture a souvenir's name asks for; a name with no known word keeps the table's round of shapes and colours.</summary>
+    public static (int shape, string colour) SouvenirLook(string name, int index)
+    {
+        var words = name.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        bool Has(string w) => words.Contains(w, StringComparer.OrdinalIgnoreCase);
+        var shape = ShapeWords.FirstOrDefault(s => Has(s.word)) is { word: not null } s ? s.shape : index % 8;
+        var colour = ColourWords.FirstOrDefault(c => Has(c.word)) is { word: not null } c ? c.colour : SouvenirColors[index % SouvenirColors.Length];
+        return (shape, colour);
+    }
 
     public static byte[] PlanetPicture(Palette p, string id, string element, int size) => Icons.Png(size, c =>
     {

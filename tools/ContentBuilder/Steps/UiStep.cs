@@ -106,15 +106,47 @@ public sealed class UiStep : IBuildStep
             int number = n;
             jobs.Add(BuildContext.Sprite($"F{number}", () => Icon(192, c => Figures.Draw(c, 100, Looks.Friend(p, number), new Pose(Face: Expression.Smile), p)), pivot: new(0.5f, 0.04f)));
         }
-        // The companion animals, templated by their item id.
+        // The companion animals, templated by their item id, with the frames of their clips.
         for (int n = 23; n <= 25; n++)
         {
             int friend = n - 13;
-            jobs.Add(BuildContext.Sprite($"Item_{n}", () => Icon(160, c => Figures.Draw(c, 100, Looks.Friend(p, friend), new Pose(), p)), pivot: new(0.5f, 0.04f)));
+            var look = Looks.Friend(p, friend);
+            jobs.Add(BuildContext.Sprite($"Item_{n}", () => Icon(160, c => Figures.Draw(c, 100, look, new Pose(), p)), pivot: new(0.5f, 0.04f)));
+            foreach (var (clip, frames) in AnimalClips)
+                for (int f = 0; f < frames.Length; f++)
+                {
+                    var (pose, size) = frames[f];
+                    jobs.Add(BuildContext.Sprite($"Item_{n}_{clip}_{f}", () => Icon(160, c => AnimalFrame(c, look, pose, size, p)), pivot: new(0.5f, 0.04f)));
+                }
         }
         jobs.Add(BuildContext.Sprite("MemorySeed", () => Icon(96, c => Icons.Seed(c, p, "N", "Origin"))));
         jobs.Add(BuildContext.Sprite("Dandelion", () => Icon(96, c => Icons.Dandelion(c, p))));
         return jobs;
+    }
+
+    /// <summary>
+    /// A companion animal's clips: "in" pops it up out of a glow, "loop" sways it, "out" shrinks it back into
+    /// the glow; "idle1" and "happy" answer the gifts. Each frame is a pose and a size (1 whole).
+    /// </summary>
+    private static readonly (string clip, (Pose pose, float size)[] frames)[] AnimalClips =
+    [
+        ("in", [(new(Glow: 1), 0.15f), (new(Glow: 0.9f), 0.4f), (new(Glow: 0.7f, Squash: -0.08f), 0.75f), (new(Glow: 0.5f, Bob: -4), 1.08f), (new(Glow: 0.3f, Squash: 0.06f), 0.98f), (new(Face: Expression.Smile), 1f)]),
+        ("loop", [(new(Tilt: -5), 1f), (new(), 1f), (new(Tilt: 5), 1f), (new(), 1f)]),
+        ("out", [(new(Face: Expression.Smile), 1f), (new(Squash: 0.08f, Glow: 0.3f), 0.95f), (new(Bob: -4, Glow: 0.5f), 0.8f), (new(Glow: 0.7f), 0.55f), (new(Glow: 0.9f), 0.3f), (new(Glow: 1), 0.08f)]),
+        ("idle1", [(new(Face: Expression.Sleepy), 1f), (new(Face: Expression.Sleepy, Squash: 0.03f), 1f)]),
+        ("happy", [(new(Squash: 0.1f, Face: Expression.Smile), 1f), (new(Bob: -8, Face: Expression.Smile), 1f), (new(Bob: -12, Face: Expression.Smile, Spin: 10), 1f), (new(Bob: -4, Face: Expression.Smile), 1f)]),
+    ];
+
+    /// <summary>One animal frame, scaled about its feet; small frames sit in a lantern glow.</summary>
+    private static void AnimalFrame(SKCanvas c, FigureLook look, Pose pose, float size, Palette p)
+    {
+        if (size < 1f) Picture.Glow(c, 50, 70, 40, p["lantern"], (byte)(220 * (1 - size) + 30));
+        c.Save();
+        c.Translate(50, 96);
+        c.Scale(size);
+        c.Translate(-50, -96);
+        Figures.Draw(c, 100, look, pose, p);
+        c.Restore();
     }
 
     public static List<AssetJob> DialogItemSprites(Palette p)
@@ -162,10 +194,11 @@ public sealed class UiStep : IBuildStep
     // The story's highlight: a glowing ring that leaves the target it surrounds visible.
     private static void TutorialRing(SKCanvas c, Palette p)
     {
-        using (var glow = Picture.Stroke(p["lantern"].WithAlpha(90), 9f)) c.DrawCircle(50, 50, 44, glow);
-        using (var ring = Picture.Stroke(p["lantern"], 3.5f)) c.DrawCircle(50, 50, 44, ring);
+        // A thin band: the ring grows to go round whole cards and buttons, and its band grows with it.
+        using (var glow = Picture.Stroke(p["lantern"].WithAlpha(90), 4.5f)) c.DrawCircle(50, 50, 46, glow);
+        using (var ring = Picture.Stroke(p["lantern"], 2.5f)) c.DrawCircle(50, 50, 45.5f, ring);
         using var inner = Picture.Stroke(p["white"].WithAlpha(200), 1.2f);
-        c.DrawCircle(50, 50, 41, inner);
+        c.DrawCircle(50, 50, 43, inner);
     }
 
     // A pointing hand drawn pointing up, its fingertip at the top edge.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Assets;
 using Engine.UI;
 
@@ -29,6 +30,17 @@ public static class BonsaiFactory
         renderer.sprite = island.art?.LoadSprite("Bonsai");
         renderer.sortingOrder = MainScene.IslandObjectOrder;
         var controller = sprite.AddComponent<BonsaiController>();
+        if (FrameSkeleton.FromArchive(island.art, "Bonsai") is { } frames)
+        {
+            var skeleton = sprite.AddComponent<SkeletonAnimation>();
+            skeleton.skeletonData = frames.Data;
+            skeleton.startingAnimation = "Idle";
+            var view = sprite.AddComponent<FrameSkeletonView>();
+            view.frames = frames;
+            view.animation = skeleton;
+            view.spriteRenderer = renderer;
+            controller.bonsaiSkeleton = skeleton;
+        }
         controller.hub = hub;
         hub.controller = controller;
         var box = sprite.AddComponent<BoxCollider2D>();

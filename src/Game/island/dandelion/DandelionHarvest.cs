@@ -1,16 +1,19 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Tweening;
 using Orvanta;
 
 /// <summary>
-/// The view of one harvest plot: the flowers of its growth state and the hit box a finger harvests
-/// through. A touch that begins on, or swipes across, a grown plot runs <see cref="onClick"/>.
+/// The view of one harvest plot: flowers that rise out of the soil step by step as the plot grows, blow
+/// away when it is harvested, and the hit box a finger harvests through. The flowers are drawn inside
+/// <see cref="mask"/>, whose lower edge is the soil line. A touch that begins on, or swipes across, a grown
+/// plot runs <see cref="onClick"/>.
 /// </summary>
 public partial class DandelionHarvest : Component
 {
-    /// <summary>The flowers of each growth state; hidden in None and Harvested.</summary>
-    public SpriteRenderer? flowers;
-    public Sprite?[] stateSprites = new Sprite?[3];
+    public SkeletonAnimation? dandelionSkeleton;
+    public SpriteMask? mask;
     public BoxCollider2D? dandelionHitBox;
     public HarvestData? data;
     public ParticleSystem? onCollectEffect;
@@ -18,6 +21,15 @@ public partial class DandelionHarvest : Component
     public State state;
     public int deservedAmount;
     public bool active;
+    private Vector2 maskDefaultPosition;
+    private Tween? rise;
+
+    /// <summary>The flowers' height for Grow1, Grow2 and Grow3, in their holder's units.</summary>
+    public static readonly float[] GrowHeights = [0.18f, 0.58f, 0.85f];
+    /// <summary>Below the soil line, where nothing of the flowers shows.</summary>
+    public const float HiddenHeight = -2f;
+    public const float RiseSeconds = 1f;
+    public static readonly Vector2 MaskDefaultPosition = new(2.4f, -0.8f);
 
     // Hit box per state: offset y and height; x offset and width are the same for all.
     private const float HitBoxX = -0.4f;
@@ -27,10 +39,13 @@ public partial class DandelionHarvest : Component
     {
         state = State.None;
         deservedAmount = 0;
-        flowers?.gameObject.SetActive(false);
+        ShowFlowers(false);
         active = false;
         SetHitBox(State.None);
+        maskDefaultPosition = MaskDefaultPosition;
     }
+
+    protected override void OnDestroy() => rise?.Kill();
 
     protected override void Update()
     {
@@ -39,10 +54,16 @@ public partial class DandelionHarvest : Component
         var touch = Input.GetTouch(0);
         if (touch.phase is not (TouchPhase.Began or TouchPhase.Moved) || Camera.main is not { } cam) return;
         var world = cam.ScreenToWorldPoint(new Vector3(touch.position, 0));
-        if (onCollectEffect != null) onCollectEffect.transform.position = new Vector3(world.X, world.Y, transform.position.Z);
+        float depth = dandelionHitBox != null ? dandelionHitBox.transform.position.Z : transform.position.Z;
+        if (onCollectEffect != null) onCollectEffect.transform.position = new Vector3(world.X, world.Y, depth);
         if (dandelionHitBox == null || !dandelionHitBox.OverlapPoint(new Vector2(world.X, world.Y))) return;
-        onCollectEffect?.Stop();
-        onCollectEffect?.Play();
+        if (onCollectEffect != null)
+        {
+            var at = onCollectEffect.transform.localPosition;
+            onCollectEffect.transform.localPosition = new Vector3(at.X, at.Y, 0f);
+            onCollectEffect.Stop(true);
+            onCollectEffect.Play();
+        }
         MainUI.Instance?.PlayAudio("Harvest");
         onClick();
     }
@@ -50,23 +71,24 @@ public partial class DandelionHarvest : Component
     public void SetState(State next)
     {
         if (next == state) return;
+        var old = state;
+        ResetMask();
         switch (next)
         {
             case State.None:
-                flowers?.gameObject.SetActive(false);
+                ShowFlowers(false);
                 active = false;
                 break;
             case State.Grow1 or State.Grow2 or State.Grow3:
                 active = true;
-                if (flowers != null)
-                {
-                    flowers.sprite = stateSprites[(int)next - 1];
-                    flowers.gameObject.SetActive(true);
-                }
+                Play("idle", loop: true);
+                ShowFlowers(true);
+                RiseTo(GrowHeights[(int)next - 1], at: old == State.None);
                 break;
             case State.Harvested:
                 active = false;
-                flowers?.gameObject.SetActive(false);
+                if (old != State.None) BlowAway();
+                else RiseTo(HiddenHeight, at: true);
                 break;
         }
         SetHitBox(next);
@@ -74,6 +96,66 @@ public partial class DandelionHarvest : Component
     }
 
     public void SetAmount(int amount) => deservedAmount = amount;
+
+    /// <summary>The flowers' height in their holder, or the hidden height without flowers.</summary>
+    public float FlowerHeight => dandelionSkeleton != null ? dandelionSkeleton.transform.localPosition.Y : HiddenHeight;
+
+    public bool FlowersShown => dandelionSkeleton != null && dandelionSkeleton.gameObject.activeSelf;
+
+    /// <summary>The clip the flowers play, or null.</summary>
+    public string? FlowerClip => dandelionSkeleton?.AnimationState?.CurrentName(0);
+
+    private void RiseTo(float height, bool at)
+    {
+        if (dandelionSkeleton == null) return;
+        rise?.Kill();
+        rise = null;
+        var flowers = dandelionSkeleton.transform;
+        if (at)
+        {
+            var p = flowers.localPosition;
+            flowers.localPosition = new Vector3(p.X, height, p.Z);
+        }
+        else rise = flowers.DOLocalMoveY(height, RiseSeconds).SetEase(Ease.OutQuad);
+    }
+
+    /// <summary>The heads blow away once; then the flowers go under the soil, ready to rise again.</summary>
+    private void BlowAway()
+    {
+        rise?.Kill();
+        rise = null;
+        if (Play("click", loop: false) is not { } click)
+        {
+            DisableDandelion();
+            return;
+        }
+        click.Complete += _ =>
+        {
+            if (state == State.Harvested) DisableDandelion();
+        };
+    }
+
+    private void DisableDandelion()
+    {
+        ResetMask();
+        ShowFlowers(false);
+        RiseTo(HiddenHeight, at: true);
+    }
+
+    private TrackEntry? Play(string clip, bool loop)
+    {
+        if (dandelionSkeleton == null) return null;
+        if (!dandelionSkeleton.valid) dandelionSkeleton.Initialize();
+        return dandelionSkeleton.AnimationState?.SetAnimation(0, clip, loop);
+    }
+
+    private void ShowFlowers(bool shown) => dandelionSkeleton?.gameObject.SetActive(shown);
+
+    private void ResetMask()
+    {
+        if (mask == null) return;
+        mask.transform.localPosition = new Vector3(maskDefaultPosition, 0f);
+    }
 
     private void SetHitBox(State s)
     {

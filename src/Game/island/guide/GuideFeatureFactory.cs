@@ -20,9 +20,10 @@ public static class GuideFeatureFactory
     public const float SkyHalfWidth = 17f;
 
     public static readonly Vector3 GuideStart = new(-1f, -4.6f, -4.6f);
-    public static readonly Vector2[] IdleSpots = [new(-3.8f, -4.7f), new(-1.5f, -4.9f), new(1.8f, -4.0f), new(3.6f, -5.3f), new(-3f, -5.6f), new(0.6f, -5.6f)];
-    public static readonly Vector2[] DuckingSpots = [new(1.8f, -5.1f), new(2.8f, -3.9f), new(5.4f, -3.8f)];
-    public static readonly Vector2[] PortalSpots = [new(0.75f, -4.1f), new(1.15f, -5.0f)];
+    // Spots near the plots stand in the gaps between them, so the guide never hides a plot or stands on its flowers.
+    public static readonly Vector2[] IdleSpots = [new(-3.8f, -4.7f), new(-1.5f, -4.9f), new(2.31f, -3.8f), new(4.21f, -5.5f), new(-3f, -5.6f), new(0.4f, -5.6f)];
+    public static readonly Vector2[] DuckingSpots = [new(2.31f, -4.6f), new(4.21f, -4.4f), new(6.11f, -4.6f)];
+    public static readonly Vector2[] PortalSpots = [new(-1.0f, -4.2f), new(0.35f, -4.6f)];
     public static readonly Vector2[] GrassballStarts = [new(-9.4f, -5.4f), new(2.8f, -4.4f), new(5.2f, -5.7f)];
     public static readonly Vector2[] GrassballRunGoals = [new(-11f, -4.8f), new(7.2f, -5.6f), new(-1f, -5.9f), new(10.4f, -3.9f)];
     public static readonly Vector3 FrontPosition = new(0f, -5.45f, 0f);

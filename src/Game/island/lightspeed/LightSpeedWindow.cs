@@ -51,6 +51,12 @@ public class LightSpeedWindow : UIWindow
         base.Update();
         if (GameSave.currentSave is not { currentTravel: { } travel } save) return;
         var left = travel.TimeLeft();
+        if (left <= TimeSpan.Zero)
+        {
+            // Nothing is left to hurry: the window goes, keeping its last texts while it closes, and the island's check brings the guide home.
+            if (open) CloseWindow();
+            return;
+        }
         if (lightSpeedRequireAmount != null) lightSpeedRequireAmount.text = "x" + Price(left);
         if (lightSpeedCharges != null) lightSpeedCharges.text = "";
         if (lightSpeedCooldown != null) lightSpeedCooldown.text = "";
@@ -72,7 +78,7 @@ public class LightSpeedWindow : UIWindow
     /// <summary>Writes the time left into <see cref="returnTime"/>; nothing while no travel runs.</summary>
     public void UpdateWaitingTime()
     {
-        if (returnTime == null || GameSave.currentSave?.currentTravel is not { } travel) return;
+        if (returnTime == null || GameSave.currentSave?.currentTravel is not { } travel || travel.TimeLeft() <= TimeSpan.Zero) return;
         returnTime.text = WaitingText(travel.TimeLeft());
     }
 

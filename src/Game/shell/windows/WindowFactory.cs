@@ -178,7 +178,8 @@ public static class WindowFactory
 
     // ---- the toast banners ----
 
-    public static NotificationController CreateNotifications(Transform parent)
+    /// <param name="achievementTop">how far below the top the achievement toast stands (canvas units, negative)</param>
+    public static NotificationController CreateNotifications(Transform parent, float achievementTop = BannerTop)
     {
         var root = UIObject.Create("Notification Controller", parent);
         root.rectTransform().Stretch();
@@ -190,6 +191,7 @@ public static class WindowFactory
         controller.content.alignment = TextAnchor.MiddleLeft;
 
         var achievement = Banner("Achievement Notification", root.transform, left: false);
+        achievement.rectTransform.anchoredPosition = new Vector2(0, achievementTop);
         controller.achievementNotification = achievement.rectTransform;
         controller.achievementContent = Label("Content", achievement.transform, new Vector2(50, 0), new Vector2(620, 100), SmallSize, WindowArt.Body);
         controller.achievementContent.alignment = TextAnchor.MiddleLeft;
@@ -201,12 +203,14 @@ public static class WindowFactory
         return controller;
     }
 
+    private const float BannerTop = -60;
+
     private static RoundedPanel Banner(string name, Transform parent, bool left)
     {
         var panel = Panel(name, parent, Vector2.Zero, new Vector2(780, 120), WindowArt.Panel, 30);
         var rt = panel.rectTransform;
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(left ? 0f : 1f, 1f);
-        rt.anchoredPosition = new Vector2(0, -60);
+        rt.anchoredPosition = new Vector2(0, BannerTop);
         panel.outlineWidth = 2;
         panel.outlineColor = WindowArt.PanelEdge;
         panel.glowColor = WindowArt.Glow;

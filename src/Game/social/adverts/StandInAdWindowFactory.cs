@@ -35,7 +35,8 @@ public static class StandInAdWindowFactory
         (w.watchButton, label) = WindowFactory.DialogButton("Watch Button", frame, new Vector2(190, -285), true);
         UiBuild.Localize(label, "Watch");
         (w.closeButton, label) = WindowFactory.DialogButton("Close Button", frame, new Vector2(-190, -285), false);
-        UiBuild.Localize(label, "Close");
+        // "Close" names the nearest distance class; the button has its own word.
+        UiBuild.Localize(label, "Advert_Close");
         return w;
     }
 

@@ -28,6 +28,8 @@ public partial class FriendWindow : UIWindow
     public const float MaskSway = 75f;
 
     public Text? nameText, stayTimeText, cooldownText, item1OwnedText, item2OwnedText;
+    /// <summary>The wished souvenirs' names under their pictures, so two wishes that look alike read apart.</summary>
+    public Text? item1NameText, item2NameText;
     public Text? return1Amount, return2Amount, return3Amount;
     public Text? return1PercentageBuff, return2PercentageBuff, return3PercentageBuff;
     public Text? bonusText, addedPercentage;
@@ -159,6 +161,8 @@ public partial class FriendWindow : UIWindow
         var ownedB = Owned(row.receiveSouvenirB);
         ShowSouvenir(item1Sprite, item1OwnedText, row.receiveSouvenirA, ownedA);
         ShowSouvenir(item2Sprite, item2OwnedText, row.receiveSouvenirB, ownedB);
+        ShowSouvenirName(item1NameText, row.receiveSouvenirA);
+        ShowSouvenirName(item2NameText, row.receiveSouvenirB);
         canSelectReturn1 = ownedA > 0;
         canSelectReturn2 = ownedB > 0;
         canSelectReturn3 = canSelectReturn1 && canSelectReturn2;
@@ -201,6 +205,12 @@ public partial class FriendWindow : UIWindow
             picture.material = video || owned > 0 ? normalMaterial : grayMaterial;
         }
         if (ownedText != null) ownedText.text = video ? "" : L("Owned") + ": " + owned.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void ShowSouvenirName(Text? text, string souvenir)
+    {
+        if (text == null) return;
+        text.text = souvenir != Video && SouvenirData.souvenirList.TryGetValue(souvenir, out var row) ? L(row.name) : "";
     }
 
     private void ShowReturn(int index, FriendData.FriendReturnGift gift, float buffedGift)

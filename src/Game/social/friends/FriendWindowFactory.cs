@@ -131,6 +131,13 @@ public static class FriendWindowFactory
             picture.preserveAspect = true;
             picture.raycastTarget = false;
             var owned = WindowFactory.Label("Owned", bubble.transform, new Vector2(0, -135), new Vector2(260, 50), WindowFactory.SmallSize, WindowArt.Body);
+            // Above the picture: below it stand the owned count and the returns' bonus.
+            var name = WindowFactory.Label("Name", bubble.transform, new Vector2(0, 132), new Vector2(260, 44), WindowFactory.SmallSize, WindowArt.Soft);
+            name.resizeTextForBestFit = true;
+            name.resizeTextMaxSize = WindowFactory.SmallSize;
+            name.resizeTextMinSize = WindowFactory.SmallSize * 2 / 3;
+            if (slot == 0) w.item1NameText = name;
+            else w.item2NameText = name;
             if (slot == 0) (w.bubble1Canvas, w.item1BG, w.item1Button, w.item1Sprite, w.item1OwnedText) = (group, bg, button, picture, owned);
             else (w.bubble2Canvas, w.item2BG, w.item2Button, w.item2Sprite, w.item2OwnedText) = (group, bg, button, picture, owned);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Assets;
 using Orvanta;
 
@@ -123,6 +124,7 @@ public sealed class IslandFriends : Component, IIslandFriends
         friend.friendID = id;
         friend.position = FriendPosition.Position.None;
         friend.tapArea = tap;
+        friend.skeletonAnim = animal.GetComponent<SkeletonAnimation>();
         friend.uiFriendAsset = FriendFigures.Load(id);
         friend.Setup(row);
     }
