@@ -19,7 +19,7 @@ public sealed class ParticleSystem : Renderer
     }
 
     // Particles draw from their own stream: how sparks scatter must not move the game's draws.
-    private static readonly Random scatter = new();
+    private static Random scatter = new();
     private static float Scatter(float min, float max) => min + (float)scatter.NextDouble() * (max - min);
 
     private Particle[] particles = [];
@@ -119,7 +119,10 @@ public sealed class ParticleSystem : Renderer
     private Vector3 EmitOffset() =>
         emitAt == Vector3.Zero ? Vector3.Zero : simulateInWorldSpace ? transform.TransformPoint(emitAt) - transform.TransformPoint(Vector3.Zero) : emitAt;
 
-    private float Vary() => randomness > 0f ? 1f + GameRandom.Range(-randomness, randomness) : 1f;
+    private float Vary() => randomness > 0f ? 1f + Scatter(-randomness, randomness) : 1f;
+
+    /// <summary>Restarts the particles' stream, so a review shows the same scatter every run.</summary>
+    public static void SeedScatter(int seed) => scatter = new Random(seed);
 
     public Particle[] GetParticles() => particles[..count];
 

@@ -41,7 +41,7 @@ public static class JudgementReviewScene
                 if (!player.playing) return;
                 player.TogglePlay();
                 // The same bursts every run.
-                GameRandom.InitState(35);
+                ParticleSystem.SeedScatter(35);
                 JudgeOnePerLane(player);
                 HoldTheBursts();
                 judgedAt = Time.time;
