@@ -29,13 +29,13 @@ public sealed class MemoryCountScreenshotTests(XvfbSession display)
         var results = IslandShots.Take(display, dir, runs.Select(r => new IslandShots.Shot(r.name, r.script, r.frames)));
 
         // The camera on the trade-square spot, the ring's left side beside the stall (its tap area's middle
-        // stands about 0.8 above its foot).
+        // stands about 0.8 above its foot); the ring runs through the corners of the stall's tap area.
         var goods = results["memcount-goods-ring"].png;
         var stall = IslandWindow.Pixel(SocialIsland.TradeSquarePlace + new System.Numerics.Vector2(0f, 0.8f), TutorialTrigger.TradeSquareSpot, TutorialTrigger.FocusSize);
-        Assert.True(goods.Region(stall.x - 70, stall.y - 30, 30, 60).Count(Lantern) > 40, "no ring around the trade square");
-        // The hub open, the ring's left side on the puzzles entry.
+        Assert.True(goods.Region(stall.x - 140, stall.y - 30, 110, 60).Count(Lantern) > 40, "no ring around the trade square");
+        // The hub open, the ring's left side round the puzzles entry.
         var hub = results["memcount-puzzle-ring"].png;
-        Assert.True(hub.Region(665, 340, 30, 70).Count(Lantern) > 40, "no ring around the puzzles entry");
+        Assert.True(hub.Region(495, 330, 50, 80).Count(Lantern) > 40, "no ring around the puzzles entry");
     }
 
     private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up\n";

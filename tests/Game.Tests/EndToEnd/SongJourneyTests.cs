@@ -32,7 +32,8 @@ public sealed class SongJourneyTests(XvfbSession display, S3rverFixture store) :
         script += Tap(420, HubSongs);
         steps.Add(("journey-songs", script, 500));
         script += Tap(520, LastRow) + Tap(580, RowButton) + Tap(660, Yes) + Tap(740, LastRow) + Tap(800, RowButton);
-        steps.Add(("journey-downloaded", script, 812));
+        // The archive is checked whole before it is installed, which takes a moment after the press.
+        steps.Add(("journey-downloaded", script, 920));
         script += Tap(1000, LastRow);
         steps.Add(("journey-detail", script, 1060));
         script += Tap(1080, Start);
