@@ -46,7 +46,20 @@ public sealed class SongEndingScreenshotTests(XvfbSession display)
             var counted = first.StderrLines.Select(l => CountedFrame.Match(l)).FirstOrDefault(m => m.Success);
             if (counted is null) return (r.name, run: first, png: (PngImage?)null);
             var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", r.name + ".png");
-            var run = Play(int.Parse(counted.Groups[1].Value) + AfterCount, shot);
+            // A run's first frames take as long as the window needs, so its count can end some frames earlier
+            // or later than the first play's: the shot counts only when its own run logged the count's end
+            // shortly before it, and is taken again at a frame moved by what that run logged.
+            var target = int.Parse(counted.Groups[1].Value) + AfterCount;
+            RunResult run = first;
+            for (int attempt = 0; attempt < 5; attempt++)
+            {
+                run = Play(target, shot);
+                var own = run.StderrLines.Select(l => CountedFrame.Match(l)).FirstOrDefault(m => m.Success);
+                if (own is null) { target += AfterCount; continue; }
+                var ended = int.Parse(own.Groups[1].Value);
+                if (target - ended <= 2 * AfterCount) break;
+                target = ended + AfterCount;
+            }
             return (r.name, run, png: run.ExitCode == 0 ? PngImage.Load(shot) : null);
         }).ToDictionary(r => r.name);
         foreach (var (name, (_, run, png)) in results)
