@@ -408,8 +408,10 @@ def speaker_of(who):
 def portrait_of(who, mood):
     if who == "I":
         name = "Ilvy_" + ({"": "Normal"}.get(mood, mood.capitalize()))
-    elif who in ("T", "C"):
+    elif who == "T":
         name = "Tree_01"
+    elif who == "C":
+        name = "CrystalTree_01"
     elif who in FRIEND_NAME:
         name = f"{who}_01"
     elif who in ("Gardener", "Child"):
