@@ -11,7 +11,7 @@ public sealed class SongWindowTests
         Enumerable.Range(0, count).Select(i => ($"{new[] { "Vesk", "Imbrel", "Talvik" }[i % 3]}0{i / 3 + 1}", "C" + (count - i).ToString("D2"), i, i, "Free", i));
 
     [Fact]
-    public void BeforeTheFirstSongTheListGoesByTitleWithTheFirstSongOnTop()
+    public void BeforeTheFirstSongThatSongLeadsAndTheRestFollowTheStoredSorting()
     {
         var titles = new Dictionary<string, string>
         {
@@ -22,8 +22,9 @@ public sealed class SongWindowTests
         Settings.SetInt(SortingSetting, 3);
         Settings.SetInt(OrderSetting, 1);
         f.Open();
-        // By title: Amber, Bells, Lantern, Morning, Zephyr; the first song swaps with Amber.
-        Assert.Equal(["Kemrit01", "Vesk01", "Brinel01", "Imbrel01", "Talvik01"], f.Shown);
+        // Easy levels descending (4, 3, 2, 2; ties by composer), whatever the titles, under the first song.
+        Assert.Equal(["Kemrit01", "Talvik01", "Vesk01", "Brinel01", "Imbrel01"], f.Shown);
+        Assert.Equal("Difficulty", f.Window.sortingText!.text);
     }
 
     [Fact]
