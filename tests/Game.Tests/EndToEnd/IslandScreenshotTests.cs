@@ -121,7 +121,7 @@ public sealed class IslandScreenshotTests(XvfbSession display)
     private static int Brightness((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
 
     /// <summary>A player a few travels in: memories, dandelions, a travel two hours from home, three diary entries.</summary>
-    private static void WriteSave(string folder, bool atHome, Action<GameSave>? change = null)
+    internal static void WriteSave(string folder, bool atHome, Action<GameSave>? change = null)
     {
         using var claim = SaveFolder.Claim();
         var old = GameSave.savePath;

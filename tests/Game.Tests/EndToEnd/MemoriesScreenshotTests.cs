@@ -83,6 +83,49 @@ public sealed class MemoriesScreenshotTests(XvfbSession display)
         }
     }
 
+    [Fact]
+    public void TheTreeClosedOnItsThirdPageReopensThere()
+    {
+        using var dir = new TempFolder();
+        const string name = "tree-reopened";
+        IslandScreenshotTests.WriteSave(Path.Combine(dir[name], "files", "Saves"), atHome: true, save =>
+        {
+            for (int n = 25; n <= 120; n++) save.ownMemoryList.Add(new Orvanta.Memory($"Memory_{n:000}"));
+            foreach (var memory in save.ownMemoryList) memory.newTag = false;
+            // Past the tree's own lessons and the memory-count ladder, whose talk would cover the album.
+            save.tutorialCheckpoints.AddRange(["037", .. global::TutorialTrigger.MemoryCountLadder.Select(r => r.checkpoint)]);
+            save.lastSavedMemoryPage = -1;
+        });
+        // Into the tree, two pages on with the arrow keys, back to the island with Escape, and into the tree again.
+        var script = string.Join("\n", Tap(250, Tree), Key(480, "RightArrow"), Key(500, "RightArrow"), Key(560, "Escape"), Tap(840, Tree));
+        var (run, png) = IslandShots.Take(display, dir, [new IslandShots.Shot(name, script, 1080)])[name];
+
+        // The album was built twice: the tree was left and entered again.
+        Assert.Equal(2, run.StderrLines.Count(l => l.Contains("Scroll Pages - Columns")));
+        // The lit dot wears the larger marker; its light covers the most of its box.
+        var light = Enumerable.Range(0, AlbumDots).Select(i => DotLight(png, i)).ToList();
+        int lit = light.IndexOf(light.Max());
+        Assert.True(lit == 2 && light.Where((_, i) => i != 2).All(n => n < light[2] * 0.8), $"the dots' light: {string.Join(", ", light)}");
+    }
+
+    // The tree on the island's left, its collider's middle, as a script gives it.
+    private static readonly string Tree = IslandWindow.At(new System.Numerics.Vector2(
+        Orvanta.MemoryTreeFactory.TreePosition.X, Orvanta.MemoryTreeFactory.TreePosition.Y + 2.3f * Orvanta.MemoryTreeFactory.TreeScale));
+
+    // The shipped album of planet memories has 27 pages; its row of dots sits centred 395 canvas units
+    // below the middle, a dot every 54 units (36 window pixels).
+    private const int AlbumDots = 27;
+
+    private static int DotLight(PngImage png, int dot)
+    {
+        int x = 640 + (dot - (AlbumDots - 1) / 2) * 36, y = 360 + 395 * 2 / 3;
+        return png.Region(x - 16, y - 16, 32, 32).Count(p => p.G > 150);
+    }
+
+    private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up";
+
+    private static string Key(int frame, string key) => $"frame {frame} key {key} down\nframe {frame + 2} key {key} up";
+
     private static int Colours(PngImage png, int x, int y, int w, int h) =>
         Enumerable.Range(x, w).SelectMany(i => Enumerable.Range(y, h).Select(j => png[i, j])).Distinct().Count();
 

@@ -149,6 +149,8 @@ public static class MemoryTreeSceneBuilder
         var row = dots.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 10;
         row.childAlignment = TextAnchor.MiddleCenter;
+        // The row grows with its dots: a long album's outer dots would otherwise hang past it, out of reach of a tap.
+        dots.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
         // A clear face so taps between the dots still reach the row.
         dots.AddComponent<Image>().color = new Color(0, 0, 0, 0.001f);
         var pageDots = dots.AddComponent<PageDotsScrolling>();
