@@ -142,4 +142,39 @@ public sealed class ReviewAnswersTests : IDisposable
         foreach (var slot in new[] { window.return1SpriteBG, window.return2SpriteBG, window.return3SpriteBG })
             Assert.False(Overlap(Glyphs(window.addedPercentage), Box(slot!.rectTransform)), "the label sits on " + slot.gameObject.name);
     }
+
+    [Fact]
+    public void AVoteSentInTheSongReviewIsShownOnReopeningAndInTheNextReview()
+    {
+        MusicGameWindow OpenTheFirstSongsRating()
+        {
+            f.Host.Boot(MusicGameTestScene.Name);
+            f.WaitFor(() => MusicGameWindow.Instance is { open: true }, 900);
+            f.Host.StepSeconds(1);
+            var songs = MusicGameWindow.Instance!;
+            Tap(songs.items.First(i => i.gameObject.activeSelf && i.header!.projectName == GameSave.FreeSong).openMusicButton!);
+            f.Host.StepSeconds(0.5);
+            Assert.True(songs.detailObject!.activeSelf, "the first song's detail did not open");
+            Tap(songs.detailRateButton!);
+            f.Host.StepFrames(5);
+            Assert.True(songs.commentTransform!.activeSelf, "the rating panel did not open");
+            return songs;
+        }
+        static int Lit(MusicGameWindow songs) => songs.commentButtons.Count(b => b.image!.sprite == songs.rateStarOff);
+
+        var songs = OpenTheFirstSongsRating();
+        Assert.Equal(5, Lit(songs));
+        Tap(songs.commentButtons[1]);
+        Tap(songs.sendCommentButton!);
+        f.Host.StepSeconds(1);
+        Assert.False(songs.commentTransform!.activeSelf, "Send left the panel open");
+
+        Tap(songs.detailRateButton!);
+        f.Host.StepFrames(5);
+        Assert.Equal(2, Lit(songs));
+
+        songs = OpenTheFirstSongsRating();
+        Assert.Equal(2, Lit(songs));
+        Assert.Empty(warnings);
+    }
 }

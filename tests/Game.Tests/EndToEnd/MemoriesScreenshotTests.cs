@@ -2,7 +2,7 @@ namespace Game.Tests.EndToEnd;
 
 /// <summary>
 /// The memories in the real window, each through its review scene over a whole start-up: the tree scene
-/// in two kinds and a photo, the puzzle in play, won and lost, and the album's picture viewer.
+/// in two kinds, tilted, and a photo, the puzzle in play, won and lost, and the album's picture viewer.
 /// </summary>
 [Collection(IslandXvfbCollection.Name)]
 public sealed class MemoriesScreenshotTests(XvfbSession display)
@@ -12,12 +12,15 @@ public sealed class MemoriesScreenshotTests(XvfbSession display)
     private const string FirstSeed = "frame 380 mouse 250 465 down\nframe 382 mouse 250 465 up\n";
     private const string StartButton = "frame 330 mouse 926 256 down\nframe 332 mouse 926 256 up\n";
     private const string FirstThumbnail = "frame 400 mouse 260 460 down\nframe 402 mouse 260 460 up\n";
+    // Held level from the start, then tipped fully right and up once the tilt has calibrated.
+    private const string TiltedRightAndUp = "frame 1 accel 0 0 -1\nframe 420 accel 1 1 -1\n";
 
     public static TheoryData<string, string, string, int> Runs => new()
     {
         { "tree-origin", "MemoryTreeTest", "", 420 },
         { "tree-dark", "MemoryTreeTest", DarkSwitch, 520 },
         { "tree-photo", "MemoryTreeTest", FirstSeed, 480 },
+        { "tree-tilted", "MemoryTreeTest", TiltedRightAndUp, 900 },
         { "puzzle-play", "MemoryPuzzleTest", StartButton, 460 },
         { "puzzle-won", "MemoryPuzzleWinTest", "", 460 },
         { "puzzle-lost", "MemoryPuzzleLoseTest", "", 560 },
@@ -52,6 +55,13 @@ public sealed class MemoriesScreenshotTests(XvfbSession display)
                 var (r, _, b, _) = png[640, 640];
                 Assert.True(r > 75 && b > 110, $"no dark background at the bottom: {png[640, 640]}");
                 Assert.True(Colours(png, 190, 195, 120, 120) > 300, "the first dark seed shows no photo icon");
+                break;
+            case "tree-tilted":
+                // The album 50 pixels right and up: the first seed's number where its photo was; the hills
+                // risen into the bottom left corner, the background still reaching the window's edge.
+                Assert.True(Warm(png, 275, 285, 50, 25) > 30, "the first seed's number has not moved with the tilt");
+                var (hr, _, hb, _) = png[8, 650];
+                Assert.True(hr + 10 >= hb, $"no hills in the bottom left corner: {png[8, 650]}");
                 break;
             case "tree-photo":
                 Assert.True(Colours(png, 170, 130, 500, 340) > 2000, "no photo in the photo view");
