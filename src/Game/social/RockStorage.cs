@@ -34,6 +34,8 @@ public partial class RockStorage : UIWindow
     public Button? guideResetButton;
     public Button? switchGuideButton;
     public bool ready;
+    /// <summary>Makes the two guide pictures; wired by the factory, run once the tables and art are loaded.</summary>
+    public Action? buildGuides;
 
     public override IEnumerator OnStart()
     {
@@ -86,6 +88,7 @@ public partial class RockStorage : UIWindow
         friendGuideChoice = Special("FriendGuide", SelectFriendGuide);
         artAlbumChoice = Special("Album_Prologue", SelectArtAlbum);
         showAlbumButton?.GetComponent<Button>()?.onClick.AddListener(ShowArtAlbum1);
+        buildGuides?.Invoke();
         ready = true;
     }
 

@@ -106,8 +106,12 @@ public static class RockStorageFactory
         var area = WindowFactory.Panel("Picture Area", frame, new Vector2(0, 10), GuideArea, SocialUi.Well, 30);
         area.gameObject.AddComponent<Mask>().showMaskGraphic = true;
         w.zoomable = area.gameObject.AddComponent<Zoomable>();
-        w.planetGuide = PlanetGuide(area.transform);
-        w.friendGuide = FriendGuide(area.transform);
+        // The guides list the tables' rows with their art, which the start-up loads after the scene is built.
+        w.buildGuides = () =>
+        {
+            w.planetGuide = PlanetGuide(area.transform);
+            w.friendGuide = FriendGuide(area.transform);
+        };
 
         w.guideResetButton = GuideButton("Reset", frame, new Vector2(-200, -GuideFrame.Y / 2 + 70), "Guide_Reset");
         w.switchGuideButton = GuideButton("Switch", frame, new Vector2(200, -GuideFrame.Y / 2 + 70), "Guide_Switch");

@@ -108,9 +108,13 @@ public class UIWindow : Component
         yield return null;
     }
 
+    // The frame this window came to the front: a window in front of it that closed at once on the back key
+    // hands it the front while that key is still up, and it waits for a key of its own.
+    private int frontSinceFrame = -1;
+
     protected override void Update()
     {
-        if (Input.GetBackKeyUp() && open && activeWindow == this && !animating
+        if (Input.GetBackKeyUp() && open && activeWindow == this && !animating && frontSinceFrame != Time.frameCount
             && !(GlobalManager.Instance?.blockInput ?? false) && !DialogControl.IsPlaying)
         {
             BackPress();
@@ -131,6 +135,7 @@ public class UIWindow : Component
         gameObject.SetActive(true);
         allWindowInstances.Add(this);
         activeWindow = this;
+        frontSinceFrame = Time.frameCount;
         if (windowCanvasGroup != null)
         {
             windowCanvasGroup.interactable = false;
@@ -257,7 +262,9 @@ public class UIWindow : Component
                 if (i != last && allWindowInstances[i] == this) allWindowInstances.RemoveAt(i);
         }
         else allWindowInstances.RemoveAll(w => w == this);
-        if (allWindowInstances.Count > 0) activeWindow = allWindowInstances[^1];
+        if (allWindowInstances.Count == 0 || activeWindow == allWindowInstances[^1]) return;
+        activeWindow = allWindowInstances[^1];
+        activeWindow.frontSinceFrame = Time.frameCount;
     }
 
     // One-shot rule: run it, then clear the field unless the callback put another one there.
