@@ -6,85 +6,22 @@ namespace Tavrin;
 /// The library's own pool: like the game's, but a freed component is put back under the pool too,
 /// and the pool can be resized.
 /// </summary>
-public class ObjectPool
+public class ObjectPool : PoolOf<SingleInstance>
 {
-    public delegate object CreateObjectDetails();
-
-    public string poolName;
-    public string sceneName;
-    public List<object> pool;
-    public List<bool> busyPool;
-    public int size;
-    public Transform? poolTransform;
-    public bool global;
-    public CreateObjectDetails? objectCreation;
-
     public ObjectPool(string poolName, Transform? poolTransform, List<object> pool, int size, string sceneName, bool global)
-    {
-        this.poolName = poolName;
-        this.poolTransform = poolTransform;
-        this.pool = pool;
-        this.size = Math.Max(0, size);
-        this.sceneName = sceneName;
-        this.global = global;
-        busyPool = new List<bool>(pool.Count);
-        for (int i = 0; i < pool.Count; i++) busyPool.Add(false);
-    }
+        : base(poolName, poolTransform, pool, size, sceneName, global) { }
 
     public static ObjectPool CreatePool(string poolName, Transform? poolTransform, CreateObjectDetails objectCreation,
-        int size, string sceneName, bool global)
-    {
-        var list = new List<object>(Math.Max(0, size));
-        for (int i = 0; i < size; i++)
+        int size, string sceneName, bool global) =>
+        new(poolName, poolTransform, MakeIdle(objectCreation, size, poolTransform), size, sceneName, global)
         {
-            var obj = objectCreation();
-            list.Add(obj);
-            PoolObjects.PrepareIdle<SingleInstance>(obj, poolTransform, mark: false);
-        }
-        return new ObjectPool(poolName, poolTransform, list, size, sceneName, global) { objectCreation = objectCreation };
-    }
+            objectCreation = objectCreation,
+        };
 
-    public object? GetNextAvailableObject() => PoolObjects.TakeFirstFree(pool, busyPool, size);
-
-    public object? GetNextAvailableObject(bool generateIfBusy)
+    protected override void PutBack(object obj)
     {
-        var obj = GetNextAvailableObject();
-        if (obj != null || !generateIfBusy || objectCreation is null) return obj;
-        Log.Info("Generating Object as Object Pool is busy.");
-        obj = objectCreation();
-        pool.Add(obj);
-        PoolObjects.PrepareIdle<SingleInstance>(obj, poolTransform, mark: global);
-        busyPool.Add(true);
-        size++;
-        PoolObjects.Show(obj);
-        return obj;
-    }
-
-    public bool FreeObject(object? obj)
-    {
-        int i = obj is null ? -1 : pool.IndexOf(obj);
-        if (i < 0)
-        {
-            Log.Info("Object to free is not found.");
-            return false;
-        }
-        busyPool[i] = false;
-        switch (obj)
-        {
-            case GameObject go when go.Exists():
-                go.transform.SetParent(poolTransform, worldPositionStays: true);
-                go.SetActive(false);
-                break;
-            case Component c and not Transform when c.Exists():
-                PoolObjects.PrepareIdle<SingleInstance>(c, poolTransform, mark: false);
-                break;
-        }
-        return true;
-    }
-
-    public void FreeAllObjects()
-    {
-        for (int i = 0; i < pool.Count; i++) FreeObject(pool[i]);
+        if (obj is Component c and not Transform && c.Exists()) PrepareIdle(c, poolTransform, mark: false);
+        else base.PutBack(obj);
     }
 
     /// <summary>
@@ -100,7 +37,7 @@ public class ObjectPool
                 var obj = objectCreation();
                 pool.Add(obj);
                 busyPool.Add(false);
-                PoolObjects.PrepareIdle<SingleInstance>(obj, poolTransform, mark: false);
+                PrepareIdle(obj, poolTransform, mark: false);
             }
         }
         else if (newSize < size)

@@ -4,58 +4,25 @@ using Engine;
 namespace Tavrin;
 
 /// <summary>The library's registry of pools by name in a global and a local (per-scene) scope.</summary>
-public class ObjectPoolManager : Component
+public class ObjectPoolManager : PoolRegistryOf<ObjectPool, SingleInstance>
 {
     public static ObjectPoolManager? Instance { get; private set; }
 
-    public Dictionary<string, ObjectPool> localObjectPools = new();
-    public Dictionary<string, ObjectPool> globalObjectPools = new();
-
-    public const string ObjectPoolGroupPrefix = "- OPG - ";
-
-    protected override void Awake()
+    protected override PoolRegistryOf<ObjectPool, SingleInstance>? Current
     {
-        if (Instance != null && Instance.Exists() && Instance != this)
-        {
-            GameObject.DestroyImmediate(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
-        SceneManager.sceneUnloaded += SceneUnloadAction;
+        get => Instance;
+        set => Instance = (ObjectPoolManager?)value;
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance != this) return;
-        SceneManager.sceneUnloaded -= SceneUnloadAction;
-        Instance = null;
-    }
+    protected override ObjectPool MakePool(string poolName, Transform? parent, ObjectPool.CreateObjectDetails creation,
+        int size, string sceneName, bool global) =>
+        ObjectPool.CreatePool(poolName, parent, creation, size, sceneName, global);
 
-    private Dictionary<string, ObjectPool> Scope(bool global) => global ? globalObjectPools : localObjectPools;
-
-    public ObjectPool? CreateObjectPool(string poolName, Transform? underTransform, ObjectPool.CreateObjectDetails creation,
-        int size, bool global, bool generateOPG)
+    protected override void PrepareGroup(GameObject group, bool global)
     {
-        var scope = Scope(global);
-        if (scope.ContainsKey(poolName))
-        {
-            Log.Info("Cannot create object pool: The desired type of object pool is aready exist in pool scope." + (global ? "Global" : "Local"));
-            return null;
-        }
-        var parent = underTransform;
-        if (generateOPG)
-        {
-            var group = new GameObject(ObjectPoolGroupPrefix + poolName);
-            group.transform.SetParent(underTransform);
-            group.transform.localPosition = Vector3.Zero;
-            group.transform.localScale = Vector3.One;
-            if (global) group.transform.root.gameObject.AddComponent<SingleInstance>().SetSingleInstanceAfterCheck();
-            parent = group.transform;
-        }
-        var pool = ObjectPool.CreatePool(poolName, parent, creation, size, SceneManager.GetActiveScene().name, global);
-        scope[poolName] = pool;
-        return pool;
+        group.transform.localPosition = Vector3.Zero;
+        group.transform.localScale = Vector3.One;
+        if (global) group.transform.root.gameObject.AddComponent<SingleInstance>().SetSingleInstanceAfterCheck();
     }
 
     /// <summary>A new pool, or the scope's pool of that name grown by <paramref name="size"/> idle objects.</summary>
@@ -66,48 +33,5 @@ public class ObjectPoolManager : Component
             return CreateObjectPool(poolName, underTransform, creation, size, global, generateOPG);
         pool.Resize(pool.size + size);
         return pool;
-    }
-
-    public ObjectPool? GetObjectPool(string poolName, bool global)
-    {
-        if (Scope(global).TryGetValue(poolName, out var pool)) return pool;
-        Log.Info("Cannot retreive Object Pool of Name : " + poolName + ". Such type does not exist.");
-        return null;
-    }
-
-    public bool RemoveObjectPool(string poolName, bool global)
-    {
-        var scope = Scope(global);
-        if (!scope.TryGetValue(poolName, out var pool))
-        {
-            Log.Info("The object pool that you want to remove does not exist.");
-            return false;
-        }
-        // A parent that is gone (destroyed with its scene) leaves nothing to destroy.
-        var parent = pool.poolTransform;
-        if (parent.Exists())
-        {
-            if (parent!.gameObject.name.Contains(ObjectPoolGroupPrefix, StringComparison.Ordinal))
-                Destroy(parent.gameObject);
-            else
-                foreach (var obj in pool.pool)
-                    switch (obj)
-                    {
-                        case GameObject go: Destroy(go); break;
-                        case Component c and not Transform: Destroy(c.gameObject); break;
-                    }
-        }
-        scope.Remove(poolName);
-        return true;
-    }
-
-    public void ClearObjectPools(bool global) => Scope(global).Clear();
-
-    public void SceneUnloadAction(Scene scene)
-    {
-        foreach (var name in localObjectPools.Keys.ToList())
-            if (localObjectPools.TryGetValue(name, out var pool) && pool.sceneName == scene.name)
-                RemoveObjectPool(name, false);
-        localObjectPools.Clear();
     }
 }
