@@ -1,5 +1,4 @@
 using Engine;
-using Game.Tests.Island;
 using Orvanta;
 
 namespace Game.Tests.Songs;
@@ -17,22 +16,9 @@ public sealed class BuiltInStoreTests
     [InlineData("Vesk01")]               // in the store only
     public void ASongOfferedForDownloadArrivesAndOpensItsDetail(string id)
     {
-        using var f = new IslandFixture();
-        TutorialTrigger.onTriggerByMemoryCount = () => false;
-        TutorialTrigger.onTriggerByPurchase = () => false;
-        f.Save.ownMemoryList.Clear();
-        foreach (var memory in MemoryData.memoryList.Keys.Take(Bonsai.SongMemories)) f.Save.ownMemoryList.Add(new Memory(memory));
-        f.Save.lastTimeReceiveHomeMemory = DateTime.UtcNow.AddYears(1);
-        f.Save.tutorialCheckpoints.Add(GlobalMusicDownloader.FirstSongCheckpoint);
+        using var f = SongIsland.Start(firstSongPlayed: true);
         f.Save.UnlockMusic(id);
-
-        var bonsai = (Bonsai)f.Main.bonsai!;
-        bonsai.OpenWindow();
-        f.Host.StepFrames(40);
-        SongFixture.Press(bonsai.musicGameButton);
-        var songs = MusicGameWindow.Instance!;
-        Assert.True(f.Host.StepUntil(() => songs.open, 300), "the song window never opened");
-        f.Host.StepSeconds(1);
+        var songs = SongIsland.OpenFromTheHub(f);
         while (songs.FindMusicItem(id) is null)
         {
             SongFixture.Press(songs.nextPageButton);
