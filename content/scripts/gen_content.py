@@ -352,7 +352,7 @@ def friends_cell(planet, rarity):
 
 # ------------------------------------------------------------------ story sources
 LINE_RE = re.compile(r"^(?P<who>[A-Za-z0-9]+)(?:/(?P<mood>[a-z]+))?:\s*(?P<text>.*)$")
-SPEAKERS = {"I": ("Ilvy", "L"), "T": ("Memory Tree", "R"), "N": ("", "L"),
+SPEAKERS = {"I": ("Ilvy", "L"), "T": ("Memory Tree", "R"), "C": ("Crystal Tree", "R"), "N": ("", "L"),
             "Gardener": ("Gardener", "R"), "Child": ("Child", "R")}
 PORTRAITS_USED = set()
 
@@ -410,6 +410,8 @@ def portrait_of(who, mood):
         name = "Ilvy_" + ({"": "Normal"}.get(mood, mood.capitalize()))
     elif who == "T":
         name = "Tree_01"
+    elif who == "C":
+        name = "CrystalTree_01"
     elif who in FRIEND_NAME:
         name = f"{who}_01"
     elif who in ("Gardener", "Child"):

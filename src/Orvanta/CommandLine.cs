@@ -38,6 +38,7 @@ public static class CommandLine
                                 frame N mouse X Y down|up|move [BUTTON]   (pixels from the bottom-left; button 0-2, default 0)
                                 frame N wheel DX DY
                                 frame N text CHARACTERS
+                                frame N accel X Y Z             (the accelerometer from this frame on, in g)
                               '#' starts a comment; each change of a key or button lasts at least one frame
           --autoplay          the rhythm game plays its notes by itself; with --headless and --song it prints one JSON
                               line with the result (perfect, normal, missed, maxCombo, rate) and quits

@@ -16,9 +16,9 @@ public sealed class InputScript
 {
     public const int MaxFileBytes = 1 << 20;
 
-    private enum Kind { KeyDown, KeyUp, MouseDown, MouseUp, MouseMove, Wheel, Text }
+    private enum Kind { KeyDown, KeyUp, MouseDown, MouseUp, MouseMove, Wheel, Text, Accel }
 
-    private readonly record struct Event(int Frame, int Line, Kind Kind, KeyCode Key, int Button, Vector2 Value, string Text);
+    private readonly record struct Event(int Frame, int Line, Kind Kind, KeyCode Key, int Button, Vector2 Value, string Text, Vector3 Tilt = default);
 
     private static readonly Regex textLine = new(@"^\s*frame\s+\S+\s+text\s(.*)$", RegexOptions.CultureInvariant);
 
@@ -28,6 +28,7 @@ public sealed class InputScript
     private readonly HashSet<KeyCode> held = [];
     private readonly bool[] buttons = new bool[3];
     private Vector2 mouse;
+    private Vector3 acceleration;
 
     private InputScript(Event[] events) => this.events = events;
 
@@ -89,11 +90,14 @@ public sealed class InputScript
             case "wheel":
                 if (w.Length != 5) throw new FormatException("expected 'frame N wheel DX DY'");
                 return new Event(frame, lineNo, Kind.Wheel, KeyCode.None, 0, new Vector2(Number(w[3]), Number(w[4])), "");
+            case "accel":
+                if (w.Length != 6) throw new FormatException("expected 'frame N accel X Y Z'");
+                return new Event(frame, lineNo, Kind.Accel, KeyCode.None, 0, default, "", new Vector3(Number(w[3]), Number(w[4]), Number(w[5])));
             case "text":
                 if (typed.Length == 0) throw new FormatException("expected 'frame N text CHARACTERS'");
                 return new Event(frame, lineNo, Kind.Text, KeyCode.None, 0, default, typed);
             default:
-                throw new FormatException($"unknown event '{w[2]}' (key, mouse, wheel or text)");
+                throw new FormatException($"unknown event '{w[2]}' (key, mouse, wheel, text or accel)");
         }
     }
 
@@ -142,7 +146,7 @@ public sealed class InputScript
         }
         stateFrame = frame;
 
-        var snapshot = new InputFrame { MousePosition = mouse };
+        var snapshot = new InputFrame { MousePosition = mouse, Acceleration = acceleration };
         foreach (var k in held) snapshot.HeldKeys.Add(k);
         buttons.CopyTo(snapshot.MouseButtons, 0);
         var wheel = Vector2.Zero;
@@ -166,6 +170,7 @@ public sealed class InputScript
             case Kind.MouseDown: mouse = e.Value; buttons[e.Button] = true; break;
             case Kind.MouseUp: mouse = e.Value; buttons[e.Button] = false; break;
             case Kind.MouseMove: mouse = e.Value; break;
+            case Kind.Accel: acceleration = e.Tilt; break;
         }
     }
 
@@ -176,5 +181,6 @@ public sealed class InputScript
         held.Clear();
         Array.Clear(buttons);
         mouse = default;
+        acceleration = default;
     }
 }

@@ -6,8 +6,8 @@ using Engine.UI;
 namespace Orvanta;
 
 /// <summary>
-/// Builds the island's heads-up display on its own canvas: group 0 (the dandelion counter and the
-/// memory bar, top left), group 1 (the window buttons, top right), the travel texts, the 55-memory
+/// Builds the island's heads-up display on its own canvas: group 0 (the memory bar, top left), group 1
+/// (the dandelion counter, top left, and the window buttons, top right), the travel texts, the 55-memory
 /// banner with its glow, and the voice-pack notice. Sizes are in units of the 1920×1080 canvas.
 /// </summary>
 public static class IslandHudFactory
@@ -54,7 +54,9 @@ public static class IslandHudFactory
         var travel = Group("Travel Group", canvas.transform);
         main.dialogHidingGroups = [status, buttons, travel];
 
-        BuildCounter(main, status.transform, ui);
+        // The counter goes with the buttons: the story shows those from the portal lesson on, the memory bar
+        // only from the light-speed lesson, and a restart between the two must not lose the counter.
+        BuildCounter(main, buttons.transform, ui);
         BuildMemoryBar(main, status.transform, ui);
         BuildButtons(main, buttons.transform, ui);
         BuildTravelTexts(main, travel.transform);

@@ -55,6 +55,18 @@ public sealed class InputScriptTests
         Assert.Equal(6, script.LastFrame);
     }
 
+    [Fact]
+    public void TheAccelerometerHoldsFromItsFrameOn()
+    {
+        var script = InputScript.Parse("frame 3 accel 0.5 -0.25 -1\nframe 6 accel 0 0 -1\n");
+
+        Assert.Equal(Vector3.Zero, script.FrameAt(2).Acceleration);
+        Assert.Equal(new Vector3(0.5f, -0.25f, -1f), script.FrameAt(3).Acceleration);
+        Assert.Equal(new Vector3(0.5f, -0.25f, -1f), script.FrameAt(5).Acceleration);
+        Assert.Equal(new Vector3(0f, 0f, -1f), script.FrameAt(8).Acceleration);
+        Assert.Equal(Vector3.Zero, script.FrameAt(1).Acceleration);
+    }
+
     [Theory]
     [InlineData("frame 0 key A down", "line 1: '0' is not a frame number (1 or more)")]
     [InlineData("\n\nframe x key A down", "line 3: 'x' is not a frame number (1 or more)")]
@@ -65,7 +77,8 @@ public sealed class InputScriptTests
     [InlineData("frame 1 mouse 1 2 down 3", "line 1: mouse button '3' is not 0, 1 or 2")]
     [InlineData("frame 1 mouse 1 NaN move", "line 1: 'NaN' is not a number")]
     [InlineData("frame 1 text", "line 1: expected 'frame N text CHARACTERS'")]
-    [InlineData("frame 1 jump", "line 1: unknown event 'jump' (key, mouse, wheel or text)")]
+    [InlineData("frame 1 jump", "line 1: unknown event 'jump' (key, mouse, wheel, text or accel)")]
+    [InlineData("frame 1 accel 0 1", "line 1: expected 'frame N accel X Y Z'")]
     [InlineData("key A down", "line 1: expected 'frame N EVENT ...'")]
     public void BadLinesAreRejectedWithTheirLineNumber(string text, string expected)
     {

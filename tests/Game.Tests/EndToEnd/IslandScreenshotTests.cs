@@ -91,12 +91,37 @@ public sealed class IslandScreenshotTests(XvfbSession display)
         Assert.True(results["achievement-toast"].png.Region(bx, by, bw, bh).Count(Rose) < 20, "the dot was lit before the icon landed");
     }
 
+    [Fact]
+    public void TheCrystalTreeTalksUnderItsNameAndARestartBetweenLessonsKeepsTheCounter()
+    {
+        using var dir = new TempFolder();
+        // During a travel the crystal tree by the portal talks when tapped; the second save quit during the
+        // light-speed lesson, after the portal lesson had shown the buttons.
+        WriteSave(Path.Combine(dir["crystal-talk"], "files", "Saves"), atHome: false);
+        WriteSave(Path.Combine(dir["restart-between-lessons"], "files", "Saves"), atHome: false, save =>
+        {
+            save.tutorialCheckpoints.Clear();
+            save.tutorialCheckpoints.AddRange(["001-1", "001", "003", "007-1"]);
+            save.dandelionUnitHarvested = 3;
+        });
+        var crystal = IslandWindow.At(new System.Numerics.Vector2(Orvanta.MainScene.IslandOrigin.X + Orvanta.MainScene.CrystalPoint.X,
+            Orvanta.MainScene.IslandOrigin.Y + Orvanta.MainScene.CrystalPoint.Y + Orvanta.MainScene.CrystalArea.Y / 2f));
+        var results = IslandShots.Take(display, dir, [new("crystal-talk", Tap(250, crystal), 420), new("restart-between-lessons", "", 340)]);
+
+        // The talk's box across the bottom, its name plate on the right.
+        var talk = results["crystal-talk"].png;
+        Assert.True(talk.Region(120, 535, 700, 35).Count(p => Brightness(p) > 600) > 500, "no dialog text at the bottom");
+        // The lantern-yellow digits at the top left with no tap since the start.
+        var restart = results["restart-between-lessons"].png;
+        Assert.True(restart.Region(100, 40, 140, 45).Any(p => p.R > 200 && p.G > 160 && p.B < 160), "no counter digits after the restart");
+    }
+
     private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up";
 
     private static int Brightness((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
 
     /// <summary>A player a few travels in: memories, dandelions, a travel two hours from home, three diary entries.</summary>
-    private static void WriteSave(string folder, bool atHome, Action<GameSave>? change = null)
+    internal static void WriteSave(string folder, bool atHome, Action<GameSave>? change = null)
     {
         using var claim = SaveFolder.Claim();
         var old = GameSave.savePath;

@@ -22,11 +22,18 @@ public sealed class MemoryCountScreenshotTests(XvfbSession display)
         var popup = Tap(420, Receive) + Tap(520, Photo);
         (string name, int frames, string script, string[] rows)[] runs =
         [
+            // The photo revealed, before its tap: the memory's number and the tap hint under it.
+            ("memcount-photo", 505, popup, ["MemCount2", "MemCount3B"]),
             ("memcount-goods-ring", 1250, popup + Talk(580, 1100), ["MemCount2", "MemCount3B"]),
             ("memcount-puzzle-ring", 1650, popup + Talk(580, 1100) + Tap(1300, Bonsai) + Talk(1340, 1600), ["MemCount2", "MemCount3B", "MemCount4", "MemCount5", "MemCount7"]),
         ];
         foreach (var (name, _, _, rows) in runs) WriteSave(Path.Combine(dir[name], "files", "Saves"), rows);
         var results = IslandShots.Take(display, dir, runs.Select(r => new IslandShots.Shot(r.name, r.script, r.frames)));
+
+        // Under the photo, where the Receive button stood: the caption in the title's lantern yellow, the hint below.
+        var photo = results["memcount-photo"].png;
+        Assert.True(photo.Region(440, 520, 400, 36).Count(Caption) > 150, "no caption under the photo");
+        Assert.True(photo.Region(440, 560, 400, 30).Count(p => p.R > 150 && p.G > 150 && p.B > 200) > 100, "no tap hint under the caption");
 
         // The camera on the trade-square spot, the ring's left side beside the stall (its tap area's middle
         // stands about 0.8 above its foot); the ring runs through the corners of the stall's tap area.
@@ -41,6 +48,8 @@ public sealed class MemoryCountScreenshotTests(XvfbSession display)
     private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up\n";
 
     private static string Talk(int from, int to) => string.Concat(Enumerable.Range(0, (to - from) / 24 + 1).Select(i => Tap(from + i * 24, Sky)));
+
+    private static bool Caption((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G > 190 && p.B > 120 && p.B < 190;
 
     private static bool Lantern((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G > 170 && p.B < 140;
 

@@ -45,7 +45,7 @@ public sealed class MusicGameScreenshotTests(XvfbSession display)
         Assert.True(ring.R > 200 && ring.G > 170 && ring.B < 190, $"ring {ring}");
         Assert.True(Colours(png, 1000, 550, 160, 35) > 10, "no download status on the chosen row");
         // The songs still locked show their light padlock.
-        Assert.True(Colours(png, 690, 445, 50, 45) > 5, "no padlock on the fourth row");
+        Assert.True(Colours(png, 690, 345, 50, 45) > 5, "no padlock on the third row");
         Assert.True(store.Asked, "the store was never asked");
     }
 

@@ -171,4 +171,33 @@ public sealed class IslandCameraAndPortalTests
         Assert.Equal([.. talks, .. talks], played);
         Assert.False(crystal.BubbleShown);
     }
+
+    [Fact]
+    public void TheCrystalTreeSpeaksUnderItsOwnNameAndTheMemoryTreeUnderItsName()
+    {
+        using var f = new IslandFixture();
+        f.Save.currentTravel = new Travel("DandelionSlot_01") { targetPlanet = "Planet_01", travelStartTime = Clock.Wall.UtcNow, duration = 5f };
+        var crystal = PortalCrystalController.Instance!;
+        crystal.SetRandomDialogs();
+        var at = Camera.main!.WorldToScreenPoint(crystal.GetComponent<Collider2D>()!.bounds.center);
+        f.Tap(new Vector2(at.X, at.Y));
+        f.Host.StepFrames(5);
+
+        var box = DialogControl.Instance!;
+        Assert.True(DialogControl.IsPlaying, "the crystal tree's tap played nothing");
+        Assert.StartsWith("RD_TREE_", box.currentDialog!.ID);
+        Assert.True(box.characterNameRight!.transform.parent!.gameObject.activeInHierarchy, "no name plate");
+        Assert.Equal("Crystal Tree", box.characterNameRight.text);
+        for (int i = 0; i < 20 && DialogControl.IsPlaying; i++)
+        {
+            f.Tap(new Vector2(960, 300));
+            f.Host.StepFrames(30);
+        }
+        Assert.False(DialogControl.IsPlaying, "the crystal tree's talk never ended");
+
+        // The tree of the lessons keeps its name.
+        box.StartDialog("T003_D_01");
+        f.Host.StepFrames(5);
+        Assert.Equal("Memory Tree", box.characterNameRight.text);
+    }
 }

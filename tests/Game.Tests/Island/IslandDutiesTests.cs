@@ -90,6 +90,37 @@ public sealed class IslandDutiesTests
     }
 
     [Fact]
+    public void AReceivedMemorysPhotoSaysWhichMemoryItIsAndThatATapGoesOn()
+    {
+        using var f = new IslandFixture(save =>
+        {
+            OwnMemories(save, 3);
+            save.firstTimeCV = true;
+            save.lastRemindWeelyCloudSaveTime = Clock.Wall.LocalNow;
+            save.lastTimeReceiveHomeMemory = Clock.Wall.UtcNow.AddHours(-2);
+        });
+        var popup = f.Main.gainItemWindow!;
+        f.StartUp.WaitFor(() => popup.open && popup.receiveButtons[1].interactable, 900);
+        // The number the seed shows before its photo comes.
+        var number = popup.seedID!.text;
+        Assert.Matches("^[0-9]{3}$", number);
+        Assert.False(popup.photoCaption!.gameObject.activeInHierarchy && popup.photoCaptionGroup!.alpha > 0f, "the caption shows over the seed");
+
+        f.TapOn(popup.receiveButtons[1]);
+        f.Host.StepSeconds(1.5);
+
+        // The seed's button is gone; under the photo the player reads the memory's number and what to do.
+        Assert.False(popup.receiveButtons[1].gameObject.activeInHierarchy);
+        Assert.True(popup.photoCaption.gameObject.activeInHierarchy && popup.photoCaptionGroup!.alpha == 1f, "no caption under the photo");
+        Assert.Equal("Memory " + number, popup.photoCaption.text);
+        Assert.Equal("Tap to continue", popup.photoHint!.text);
+        // The line the player reads answers the tap it asks for.
+        f.TapOn(popup.photoHint);
+        f.Host.StepSeconds(1);
+        Assert.False(popup.open, "a tap on the hint did not go on");
+    }
+
+    [Fact]
     public void TheBannerCountsTheMemoriesLeftThenItsGlowAndItGo()
     {
         using var f = new IslandFixture();

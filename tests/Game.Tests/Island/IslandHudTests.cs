@@ -117,4 +117,28 @@ public sealed class IslandHudTests
         Assert.Equal(MainUI.L(SouvenirData.souvenirList[friend.receiveSouvenirB].name), b);
         Assert.NotEqual(a, b);
     }
+
+    // checkpoints reached when the game quit: lessons of the first travel, the light-speed lesson, all done
+    [Theory]
+    [InlineData("001-1 001 003")]
+    [InlineData("001-1 001 003 007-1")]
+    [InlineData("001-1 001 003 007-1 007 012 016 018 023 029 030")]
+    public void AfterARestartTheCounterShowsWithTheButtonsBeforeAnyTap(string reached)
+    {
+        using var f = new IslandFixture(save =>
+        {
+            save.tutorialCheckpoints.AddRange([.. reached.Split(' '), TutorialTrigger.PurchaseCheckpoint]);
+            save.dandelionUnitHarvested = 3;
+            save.ownDandelion = 240;
+        }, story: true);
+        var recorder = RecordingRenderer.Attach(f.Host);
+        f.Host.Step();
+
+        static float Drawn(RecordingRenderer r, Text text) =>
+            r.Items.Where(i => i.Kind == DrawKind.Text && i.Owner == text).Select(i => i.Color.a).DefaultIfEmpty(0f).Max();
+        var settings = f.Main.dialogHidingGroups[1].GetComponentsInChildren<LocalizedText>().First().GetComponent<Text>()!;
+        Assert.True(Drawn(recorder, settings) > 0.9f, "the buttons are hidden");
+        Assert.Equal("240", f.Main.ownDandelionText!.text);
+        Assert.True(Drawn(recorder, f.Main.ownDandelionText) > 0.9f, "the counter is hidden while the buttons show");
+    }
 }

@@ -12,7 +12,7 @@ public sealed class TreeOpeningPageTests
     private const int Owned = 120;
 
     /// <summary>The island with the first memories of the album owned and seen, then the tree scene, settled.</summary>
-    private static IslandFixture EnterTree(int savedPage, int newMemory)
+    internal static IslandFixture EnterTree(int savedPage, int newMemory)
     {
         // The tree is a scene of its own.
         GameScenes.RegisterAll();

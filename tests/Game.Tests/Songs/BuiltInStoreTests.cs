@@ -16,7 +16,7 @@ public sealed class BuiltInStoreTests
     [InlineData("Vesk01")]               // in the store only
     public void ASongOfferedForDownloadArrivesAndOpensItsDetail(string id)
     {
-        using var f = SongIsland.Start(firstSongPlayed: true);
+        using var f = SongIsland.Start();
         f.Save.UnlockMusic(id);
         var songs = SongIsland.OpenFromTheHub(f);
         while (songs.FindMusicItem(id) is null)

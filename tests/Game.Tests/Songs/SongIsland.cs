@@ -5,11 +5,11 @@ using static Orvanta.MusicGameWindow;
 
 namespace Game.Tests.Songs;
 
-/// <summary>The shipped island of a player with the songs open, and its song window opened from the bonsai hub.</summary>
+/// <summary>The shipped island of a player past the first song, and its song window opened from the bonsai hub.</summary>
 internal static class SongIsland
 {
-    /// <summary>The island with enough memories for the songs, the stored sorting and order, and no lesson to start.</summary>
-    public static IslandFixture Start(bool firstSongPlayed, Sorting sorting = Sorting.Composer, Order order = Order.Ascending)
+    /// <summary>The island past the first song, with enough memories for the songs, the stored sorting and order, and no lesson to start.</summary>
+    public static IslandFixture Start(Sorting sorting = Sorting.Composer, Order order = Order.Ascending)
     {
         var f = new IslandFixture();
         // The fixture quiets the story's main check; the memory-count and purchase lessons stay quiet too.
@@ -19,7 +19,7 @@ internal static class SongIsland
         save.ownMemoryList.Clear();
         foreach (var id in MemoryData.memoryList.Keys.Take(Bonsai.SongMemories)) save.ownMemoryList.Add(new Memory(id));
         save.lastTimeReceiveHomeMemory = DateTime.UtcNow.AddYears(1);
-        if (firstSongPlayed) save.tutorialCheckpoints.Add(GlobalMusicDownloader.FirstSongCheckpoint);
+        save.tutorialCheckpoints.Add(GlobalMusicDownloader.FirstSongCheckpoint);
         Settings.SetInt(SortingSetting, (int)sorting);
         Settings.SetInt(OrderSetting, (int)order);
         return f;

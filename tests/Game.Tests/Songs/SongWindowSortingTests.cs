@@ -6,8 +6,8 @@ using static Orvanta.MusicGameWindow;
 namespace Game.Tests.Songs;
 
 /// <summary>
-/// The song window on the shipped island, opened from the bonsai hub as a player opens it: the rows go
-/// in the order the header names, before the first song and after a song alike.
+/// The song window on the shipped island, opened from the bonsai hub as a player opens it once the first
+/// song is behind them: the rows go in the order the header names, at the first opening and after a song.
 /// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class SongWindowSortingTests
@@ -29,21 +29,13 @@ public sealed class SongWindowSortingTests
     private static bool ArrowPointsUp(MusicGameWindow songs) =>
         System.Numerics.Vector3.TransformNormal(System.Numerics.Vector3.UnitX, songs.orderUpImage!.localToWorldMatrix).Y > 0f;
 
-    /// <summary>
-    /// Reads the header as the player does (its label and which way its arrow points) and checks the rows
-    /// against it; before the first song, that song leads the list for its lesson and the rest follow.
-    /// </summary>
-    private static void AssertRowsFollowTheHeader(IslandFixture f, MusicGameWindow songs, string label, bool up, bool firstSongPlayed)
+    /// <summary>Reads the header as the player does (its label and which way its arrow points) and checks the rows against it.</summary>
+    private static void AssertRowsFollowTheHeader(IslandFixture f, MusicGameWindow songs, string label, bool up)
     {
         Assert.Equal(label, songs.sortingText!.text);
         Assert.Equal(up, ArrowPointsUp(songs));
         var rows = AllRows(f, songs);
         Assert.True(rows.Count > SongsPerPage, "the shipped list has a single page");
-        if (!firstSongPlayed)
-        {
-            Assert.Equal("Dandelion Morning", rows[0].title);
-            rows.RemoveAt(0);
-        }
         int Compare((string title, string author, int level) a, (string title, string author, int level) b) => label switch
         {
             "Composer" => string.Compare(a.author, b.author, StringComparison.InvariantCulture),
@@ -57,29 +49,27 @@ public sealed class SongWindowSortingTests
         }
     }
 
-    // first song played?, stored sorting, stored order, the header's label
+    // stored sorting, stored order, the header's label
     [Theory]
-    [InlineData(false, Sorting.Composer, Order.Ascending, "Composer")]
-    [InlineData(false, Sorting.Composer, Order.Descending, "Composer")]
-    [InlineData(false, Sorting.Difficulty, Order.Descending, "Difficulty")]
-    [InlineData(true, Sorting.Composer, Order.Descending, "Composer")]
-    [InlineData(true, Sorting.Difficulty, Order.Ascending, "Difficulty")]
-    public void TheFirstOpeningListsTheRowsAsTheHeaderSays(bool firstSongPlayed, Sorting sorting, Order order, string label)
+    [InlineData(Sorting.Composer, Order.Ascending, "Composer")]
+    [InlineData(Sorting.Composer, Order.Descending, "Composer")]
+    [InlineData(Sorting.Difficulty, Order.Ascending, "Difficulty")]
+    public void TheFirstOpeningListsTheRowsAsTheHeaderSays(Sorting sorting, Order order, string label)
     {
-        using var f = SongIsland.Start(firstSongPlayed, sorting, order);
+        using var f = SongIsland.Start(sorting, order);
         var songs = SongIsland.OpenFromTheHub(f);
-        AssertRowsFollowTheHeader(f, songs, label, order == Order.Ascending, firstSongPlayed);
+        AssertRowsFollowTheHeader(f, songs, label, order == Order.Ascending);
     }
 
     [Fact]
     public void TheOrderButtonAndTheReturnFromASongKeepRowsAndHeaderTogether()
     {
-        using var f = SongIsland.Start(true, Sorting.Difficulty, Order.Descending);
+        using var f = SongIsland.Start(Sorting.Difficulty, Order.Descending);
         var songs = SongIsland.OpenFromTheHub(f);
         // The player taps the order button, then plays the first song from its row.
         f.TapOn(songs.orderUpImage!.parent!.GetComponent<Engine.UI.Button>()!);
         f.Host.StepFrames(2);
-        AssertRowsFollowTheHeader(f, songs, "Difficulty", up: true, firstSongPlayed: true);
+        AssertRowsFollowTheHeader(f, songs, "Difficulty", up: true);
         SongFixture.Press(songs.puzzlePageButtons[0].gameObject.GetComponent<Engine.UI.Button>());
         var row = songs.items.First(i => i.gameObject.activeSelf && i.header!.projectName == GameSave.FreeSong);
         SongFixture.Press(row.openMusicButton);
@@ -89,6 +79,6 @@ public sealed class SongWindowSortingTests
         RGPlayer.Instance!.ExitPlayer(restart: false);
         Assert.True(f.Host.StepUntil(() => MusicGameWindow.Instance is { open: true } back && back != songs, 1800), "the song window never opened on the island");
         f.Host.StepSeconds(1);
-        AssertRowsFollowTheHeader(f, MusicGameWindow.Instance!, "Difficulty", up: true, firstSongPlayed: true);
+        AssertRowsFollowTheHeader(f, MusicGameWindow.Instance!, "Difficulty", up: true);
     }
 }

@@ -11,7 +11,7 @@ public sealed class SongWindowTests
         Enumerable.Range(0, count).Select(i => ($"{new[] { "Vesk", "Imbrel", "Talvik" }[i % 3]}0{i / 3 + 1}", "C" + (count - i).ToString("D2"), i, i, "Free", i));
 
     [Fact]
-    public void BeforeTheFirstSongThatSongLeadsAndTheRestFollowTheStoredSorting()
+    public void BeforeTheFirstSongTheListGoesByTitleWithTheFirstSongOnTop()
     {
         var titles = new Dictionary<string, string>
         {
@@ -22,9 +22,8 @@ public sealed class SongWindowTests
         Settings.SetInt(SortingSetting, 3);
         Settings.SetInt(OrderSetting, 1);
         f.Open();
-        // Easy levels descending (4, 3, 2, 2; ties by composer), whatever the titles, under the first song.
-        Assert.Equal(["Kemrit01", "Talvik01", "Vesk01", "Brinel01", "Imbrel01"], f.Shown);
-        Assert.Equal("Difficulty", f.Window.sortingText!.text);
+        // By title: Amber, Bells, Lantern, Morning, Zephyr; the first song swaps with Amber.
+        Assert.Equal(["Kemrit01", "Vesk01", "Brinel01", "Imbrel01", "Talvik01"], f.Shown);
     }
 
     [Fact]

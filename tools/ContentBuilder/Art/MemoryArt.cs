@@ -101,38 +101,48 @@ public static class MemoryArt
     }
 
     /// <summary>The album's sky of a kind: the Origin night, the violet Dark, the green dusk of Earth; the tree stands faint behind.</summary>
-    private static byte[] Background(Palette p, string kind) => Picture.Png(960, 540, opaque: true, draw: c =>
+    /// <summary>Art pixels beyond the screen on every side: the tree scene's tilt moves its backgrounds by up to 125 canvas units, drawn here at half size.</summary>
+    public static readonly float BackgroundMargin = AccelerometerUIControl.BackgroundLimit.X / 2f;
+
+    /// <summary>A kind's sky, stars, faded tree and hills: the 960×540 screen picture with the tilt's margin round it.</summary>
+    private static byte[] Background(Palette p, string kind)
     {
-        var r = new SKRect(0, 0, 960, 540);
-        var rng = new Rng("TreeScene_" + kind);
-        switch (kind)
+        float m = BackgroundMargin;
+        return Picture.Png((int)(960 + 2 * m), (int)(540 + 2 * m), opaque: true, draw: c =>
         {
-            case "Dark":
-                Picture.Sky(c, r, p["shadow"], p["ink"], p["violet"]);
-                Picture.Glow(c, 480, 540, 420, p["violet"], 90);
-                break;
-            case "Earth":
-                Picture.Sky(c, r, p["night"], Picture.Blend(p["sea"], p["night"], 0.6f), Picture.Blend(p["moss"], p["dusk"], 0.5f));
-                Picture.Glow(c, 760, 120, 200, p["mint"], 50);
-                break;
-            default:
-                Picture.Sky(c, r, p["ink"], p["night"], p["dusk"]);
-                Picture.Glow(c, 200, 110, 220, p["lantern"], 45);
-                break;
-        }
-        Picture.Stars(c, rng, new SKRect(0, 0, 960, 360), 140, p["mist"], 1.1f);
-        c.Save();
-        c.Translate(480 - 256 * 1.1f, 540 - 512 * 1.1f + 40);
-        c.Scale(1.1f);
-        using (var layer = new SKPaint { Color = SKColors.White.WithAlpha(60) })
-        {
-            c.SaveLayer(layer);
-            Tree(c, p, kind == "Dark" ? 0 : 1);
+            c.Translate(m, m);
+            var r = new SKRect(-m, -m, 960 + m, 540 + m);
+            var rng = new Rng("TreeScene_" + kind);
+            switch (kind)
+            {
+                case "Dark":
+                    Picture.Sky(c, r, p["shadow"], p["ink"], p["violet"]);
+                    Picture.Glow(c, 480, 540, 420, p["violet"], 90);
+                    break;
+                case "Earth":
+                    Picture.Sky(c, r, p["night"], Picture.Blend(p["sea"], p["night"], 0.6f), Picture.Blend(p["moss"], p["dusk"], 0.5f));
+                    Picture.Glow(c, 760, 120, 200, p["mint"], 50);
+                    break;
+                default:
+                    Picture.Sky(c, r, p["ink"], p["night"], p["dusk"]);
+                    Picture.Glow(c, 200, 110, 220, p["lantern"], 45);
+                    break;
+            }
+            // As many stars to the area as on the screen alone.
+            Picture.Stars(c, rng, new SKRect(-m, -m, 960 + m, 360), (int)(140 * (960 + 2 * m) * (360 + m) / (960f * 360f)), p["mist"], 1.1f);
+            c.Save();
+            c.Translate(480 - 256 * 1.1f, 540 - 512 * 1.1f + 40);
+            c.Scale(1.1f);
+            using (var layer = new SKPaint { Color = SKColors.White.WithAlpha(60) })
+            {
+                c.SaveLayer(layer);
+                Tree(c, p, kind == "Dark" ? 0 : 1);
+                c.Restore();
+            }
             c.Restore();
-        }
-        c.Restore();
-        Picture.Hills(c, rng, r, 500, 12, Picture.Blend(p.Kind(kind), p["ink"], 0.6f), p["shadow"], p.Kind(kind));
-    });
+            Picture.Hills(c, rng, r, 500, 12, Picture.Blend(p.Kind(kind), p["ink"], 0.6f), p["shadow"], p.Kind(kind));
+        });
+    }
 
     /// <summary>The island tree: bare and grey while dying, leafy with lanterns when normal, glowing when shining.</summary>
     public static void Tree(SKCanvas c, Palette p, int look)

@@ -98,6 +98,35 @@ public sealed class CharactersStep : IBuildStep
         return names;
     }
 
+    /// <summary>The crystal tree by the portal: a round green crown hung with crystals, awake, unlike the Memory Tree.</summary>
+    private static void CrystalTree(SkiaSharp.SKCanvas c, Palette p, Rng rng)
+    {
+        using (var trunk = Picture.Linear(new SkiaSharp.SKPoint(44, 0), new SkiaSharp.SKPoint(56, 0), [p["clay"], Picture.Blend(p["clay"], p["ink"], 0.4f)]))
+        {
+            using var path = new SkiaSharp.SKPath();
+            path.MoveTo(43, 97); path.QuadTo(46, 75, 44, 58); path.LineTo(56, 58); path.QuadTo(54, 75, 57, 97); path.Close();
+            c.DrawPath(path, trunk);
+        }
+        using (var crown = Picture.Radial(new SkiaSharp.SKPoint(44, 30), 46, [p["mint"], p["leaf"], p["moss"]]))
+            c.DrawCircle(50, 38, 34, crown);
+        using (var edge = Picture.Stroke(p["mist"].WithAlpha(140), 1f)) c.DrawCircle(50, 38, 34, edge);
+        for (int i = 0; i < 6; i++)
+        {
+            float x = rng.Range(24, 70), y = rng.Range(12, 44);
+            c.Save(); c.Translate(x, y); c.Scale(0.12f);
+            Icons.Gem(c, p, i % 2 == 0 ? p["lavender"] : p["sea"], i);
+            c.Restore();
+        }
+        var ink = p["ink"];
+        using var eye = Picture.Fill(ink);
+        c.DrawCircle(45, 70, 2.2f, eye);
+        c.DrawCircle(55, 70, 2.2f, eye);
+        using var stroke = Picture.Stroke(ink, 1.8f);
+        using var mouth = new SkiaSharp.SKPath();
+        mouth.AddArc(new SkiaSharp.SKRect(46, 73, 54, 79), 30, 120);
+        c.DrawPath(mouth, stroke);
+    }
+
     public static byte[] Portrait(Palette p, string name) => Icons.Png(PortraitSize, c =>
     {
         var parts = name.Split('_');
@@ -107,6 +136,7 @@ public sealed class CharactersStep : IBuildStep
         {
             case "Ilvy": Figures.Draw(c, 100, Looks.Ilvy(p), new Pose(Face: face), p); break;
             case "Tree": Figures.Tree(c, 100, p, new Rng(name)); break;
+            case "CrystalTree": CrystalTree(c, p, new Rng(name)); break;
             case "Gardener": Figures.Draw(c, 100, Looks.Gardener(p), new Pose(Face: Expression.Smile), p); break;
             case "Child": Figures.Draw(c, 100, Looks.Child(p), new Pose(Face: Expression.Smile), p); break;
             default:

@@ -8,7 +8,8 @@ namespace Orvanta;
 /// <summary>
 /// Builds "MemoryTreeScene": the three kinds' backgrounds, the top bar with the back button and the kind
 /// switch, the paged album with its dots, the photo view, the dispel result and the scene's question
-/// window, a dialog player and the toasts. Sizes are in units of the 1920×1080 canvas.
+/// window, a dialog player, the toasts and the tilt of the backgrounds and the album. Sizes are in units
+/// of the 1920×1080 canvas.
 /// </summary>
 public static class MemoryTreeSceneBuilder
 {
@@ -21,6 +22,7 @@ public static class MemoryTreeSceneBuilder
     private static readonly Vector2 SwitchSize = new(330, 104);
     private static readonly float[] SwitchX = [-350, 0, 350];
     private const float GlideFriction = 0.08f;
+    private static readonly Vector2 TiltMargin = new(AccelerometerUIControl.BackgroundLimit.X, AccelerometerUIControl.BackgroundLimit.Y);
     private const float ElasticEdges = 0.25f;
 
     private static readonly Color[] KindText = [new(1f, 0.9f, 0.66f, 1f), new(0.9f, 0.82f, 1f, 1f), new(0.82f, 1f, 0.84f, 1f)];
@@ -43,6 +45,7 @@ public static class MemoryTreeSceneBuilder
         var controller = canvas.gameObject.AddComponent<MemoryTreeScene>();
         BuildBackgrounds(controller, canvas.transform, art);
         var grid = BuildAlbum(controller, canvas.transform, art);
+        BuildTilt(controller, grid);
         // Built after the album, so drawn over it.
         var top = BuildTopBar(controller, canvas.transform, art);
         var kindSwitch = BuildSwitch(controller, canvas.transform, art);
@@ -75,6 +78,15 @@ public static class MemoryTreeSceneBuilder
 
     private static Sprite? S(AssetArchive? art, string name) => art?.LoadSprite(name);
 
+    /// <summary>The backgrounds and the album shift against each other with the device's tilt.</summary>
+    private static void BuildTilt(MemoryTreeScene c, MemoryGridUI album)
+    {
+        var tilt = new GameObject("Tilt").AddComponent<AccelerometerUIControl>();
+        tilt.multiplier = 1f;
+        tilt.movableBG = [c.originalMemoryUI!.transform, c.darkMemoryUI!.transform, c.earthMemoryUI!.transform];
+        tilt.movableContent = [album.transform];
+    }
+
     private static void BuildBackgrounds(MemoryTreeScene c, Transform parent, AssetArchive? art)
     {
         var layers = new CanvasGroup[3];
@@ -84,7 +96,11 @@ public static class MemoryTreeSceneBuilder
         for (int i = 0; i < 3; i++)
         {
             var layer = UIObject.Create(kinds[i] + " Background", holder.transform);
-            layer.rectTransform().Stretch();
+            var rect = layer.rectTransform();
+            rect.Stretch();
+            // Larger than the screen by the tilt's reach, so a tilted background never shows its edge.
+            rect.offsetMin = -TiltMargin;
+            rect.offsetMax = TiltMargin;
             var image = layer.AddComponent<Image>();
             image.sprite = S(art, "TreeScene_BG_" + kinds[i]);
             image.color = image.sprite == null ? ShellPalette.Night : Color.white;
@@ -133,6 +149,8 @@ public static class MemoryTreeSceneBuilder
         var row = dots.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 10;
         row.childAlignment = TextAnchor.MiddleCenter;
+        // The row grows with its dots: a long album's outer dots would otherwise hang past it, out of reach of a tap.
+        dots.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
         // A clear face so taps between the dots still reach the row.
         dots.AddComponent<Image>().color = new Color(0, 0, 0, 0.001f);
         var pageDots = dots.AddComponent<PageDotsScrolling>();

@@ -225,17 +225,14 @@ public partial class MusicGameWindow : UIWindow
 
     private static float Rate(string id) => Save?.FindMusicGameRecord(id)?.completeRate ?? 0f;
 
-    /// <summary>
-    /// The hub's list sorted stably as the header says. Before the first song that song is lifted to the
-    /// top, since the first-song lesson presses the first row; the rest keep the header's order.
-    /// </summary>
+    /// <summary>The hub's list sorted stably; before the first song only by title, with the first song on top.</summary>
     public List<MusicGameHeader> GetSortedList(Sorting sorting, Order order)
     {
         var songs = Songs;
         bool tutorialDone = Save?.RequireTutorial(GlobalMusicDownloader.FirstSongCheckpoint) ?? false;
         bool descending = order != Order.Ascending;
         var text = StringComparer.InvariantCulture;
-        IOrderedEnumerable<MusicGameHeader>? sorted = sorting switch
+        IOrderedEnumerable<MusicGameHeader>? sorted = !tutorialDone ? null : sorting switch
         {
             Sorting.Composer => descending ? songs.OrderByDescending(h => h.author, text) : songs.OrderBy(h => h.author, text),
             Sorting.Default => descending
@@ -252,18 +249,7 @@ public partial class MusicGameWindow : UIWindow
                 : songs.OrderBy(h => Rate(h.projectName)).ThenBy(h => h.author, text),
             _ => null,
         };
-        if (sorted is not null)
-        {
-            List<MusicGameHeader> list = [.. sorted];
-            int free = list.FindIndex(h => h.projectName == GameSave.FreeSong);
-            if (!tutorialDone && free > 0)
-            {
-                var song = list[free];
-                list.RemoveAt(free);
-                list.Insert(0, song);
-            }
-            return list;
-        }
+        if (sorted is not null) return [.. sorted];
         var byTitle = songs.OrderBy(h => h.nameLocalized, text).ToList();
         int first = byTitle.FindIndex(h => h.projectName == GameSave.FreeSong);
         if (first > 0) (byTitle[0], byTitle[first]) = (byTitle[first], byTitle[0]);

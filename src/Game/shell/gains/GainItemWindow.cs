@@ -19,6 +19,8 @@ public partial class GainItemWindow : UIWindow
     public const float EffectDelaySeconds = 0.5f;
     public const float FadeSeconds = 1f;
     public const string LimitColour = "FF8C8CFF";
+    /// <summary>The line under a revealed photo that tells the player a tap goes on.</summary>
+    public const string PhotoHintKey = "Ending_TapToContinue";
 
     public GameObject? nonMemoryReceive;
     public GameObject? memoryReceive;
@@ -37,6 +39,10 @@ public partial class GainItemWindow : UIWindow
     public Text? turnDandelionText;
     public Image? photo;
     public Button? showPhoto;
+    /// <summary>Under the revealed photo: the memory's number and the tap hint, shown with the photo.</summary>
+    public CanvasGroup? photoCaptionGroup;
+    public Text? photoCaption;
+    public Text? photoHint;
     public Sprite? dandelionSprite;
     /// <summary>Shown where a gain's own picture is not in the archives.</summary>
     public Sprite? placeholderSprite;
@@ -136,12 +142,13 @@ public partial class GainItemWindow : UIWindow
         SetReceiveInteractableFalse();
         onRecieve = CloseWindow;
         if (photo != null) { var c = photo.color; c.a = 0f; photo.color = c; }
+        if (photoCaptionGroup != null) photoCaptionGroup.alpha = 0f;
         if (showPhoto != null)
         {
             showPhoto.gameObject.SetActive(false);
             showPhoto.interactable = false;
         }
-        foreach (var text in new[] { receiveTitle, receiveTextMain, receiveTextSub, receiveButtonText, turnDandelionText })
+        foreach (var text in new[] { receiveTitle, receiveTextMain, receiveTextSub, receiveButtonText, turnDandelionText, photoCaption, photoHint })
             LocalizationManager.Instance?.ChangeFontAndLineSpacing(text);
 
         if (view.dialogBeforeReceiveID == "")
@@ -163,6 +170,8 @@ public partial class GainItemWindow : UIWindow
                     After(UnlockSeconds, number, SetReceiveInteractableTrue);
                     showPhoto?.gameObject.SetActive(true);
                     if (photo != null) photo.sprite = GlobalManager.Instance?.memoryPhotoBundle?.LoadAsset<Sprite>(view.itemID) ?? placeholderSprite;
+                    if (photoCaption != null) photoCaption.text = L("Memory") + " " + row.GetShortID();
+                    if (photoHint != null) photoHint.text = L(PhotoHintKey);
                     onRecieve = Reveal;
                 }
             }
@@ -277,6 +286,7 @@ public partial class GainItemWindow : UIWindow
     {
         SetReceiveActive(false);
         receiveMemoryGroup?.DOFade(0f, FadeSeconds);
+        photoCaptionGroup?.DOFade(1f, FadeSeconds);
         if (photo != null)
         {
             var fade = photo.DOFade(1f, FadeSeconds);

@@ -166,6 +166,16 @@ public static class WindowFactory
         w.showPhoto.transition = Selectable.Transition.None;
         // The revealed photo is what the player taps last: it closes the popup for the next gain.
         w.showPhoto.onClick.AddListener(w.CloseWindow);
+        // Under the revealed photo, where the seed's button stood: which memory it is, and that a tap goes on.
+        // Both answer a tap like the photo itself.
+        var caption = UIObject.Create("Photo Caption", photoObject.transform);
+        Place(caption.rectTransform(), new Vector2(0, -330), new Vector2(740, 130));
+        w.photoCaptionGroup = caption.AddComponent<CanvasGroup>();
+        w.photoCaptionGroup.alpha = 0f;
+        w.photoCaption = Label("Caption", caption.transform, new Vector2(0, 28), new Vector2(740, 60), 40, WindowArt.Title);
+        w.photoHint = Label("Hint", caption.transform, new Vector2(0, -32), new Vector2(740, 50), SmallSize, WindowArt.Soft);
+        w.photoHint.text = LocalizationManager.Instance?.GetValue(GainItemWindow.PhotoHintKey) ?? GainItemWindow.PhotoHintKey;
+        w.photoCaption.raycastTarget = w.photoHint.raycastTarget = true;
         var (memoryButton, memoryLabel) = DialogButton("Receive Memory Button", memory.transform, new Vector2(0, -310), true);
         // the memory layout keeps the label it was built with
         memoryLabel.text = LocalizationManager.Instance?.GetValue("Receive") ?? "Receive";
