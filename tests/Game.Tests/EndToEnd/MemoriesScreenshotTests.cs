@@ -97,8 +97,8 @@ public sealed class MemoriesScreenshotTests(XvfbSession display)
             save.lastSavedMemoryPage = -1;
         });
         // Into the tree, two pages on with the arrow keys, back to the island with Escape, and into the tree again.
-        var script = string.Join("\n", Tap(250, Tree), Key(480, "RightArrow"), Key(500, "RightArrow"), Key(560, "Escape"), Tap(840, Tree));
-        var (run, png) = IslandShots.Take(display, dir, [new IslandShots.Shot(name, script, 1080)])[name];
+        var script = string.Join("\n", Tap(250, Tree), Key(560, "RightArrow"), Key(580, "RightArrow"), Key(640, "Escape"), Tap(920, Tree));
+        var (run, png) = IslandShots.Take(display, dir, [new IslandShots.Shot(name, script, 1160)])[name];
 
         // The album was built twice: the tree was left and entered again.
         Assert.Equal(2, run.StderrLines.Count(l => l.Contains("Scroll Pages - Columns")));
