@@ -32,6 +32,21 @@ public sealed class Text : Graphic
     /// <summary>The size actually used: the font size, or the best-fit result.</summary>
     public int resolvedFontSize => Layout().ResolvedSize;
 
+    /// <summary>The box the laid-out lines take, in the rectangle's local space (empty text: an empty box).</summary>
+    public Rect textBounds
+    {
+        get
+        {
+            var r = rectTransform.rect;
+            var l = Layout();
+            if (value.Length == 0 || l.LineCount == 0) return new Rect(r.center.X, r.center.Y, 0f, 0f);
+            int row = (int)alignment / 3, col = (int)alignment % 3;
+            float top = row switch { 0 => r.height, 1 => (r.height + l.Height) / 2, _ => l.Height };
+            float left = col switch { 0 => 0f, 1 => (r.width - l.Width) / 2, _ => r.width - l.Width };
+            return new Rect(r.xMin + left, r.yMin + top - l.Height, l.Width, l.Height);
+        }
+    }
+
     /// <summary>Width of the text on one line at the font size (no wrapping, no best fit).</summary>
     public float preferredWidth
     {

@@ -67,7 +67,8 @@ public partial class MainUI
         }
     }
 
-    public bool HudShown => dialogHidingGroups.Length > 0 && dialogHidingGroups[0].alpha > 0f;
+    /// <summary>Whether the counter and the window buttons show (the group the player always has).</summary>
+    public bool HudShown => dialogHidingGroups.Length > 1 && dialogHidingGroups[1].alpha > 0f;
 
     // ---- the memory bar ----
 

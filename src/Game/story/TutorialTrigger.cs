@@ -128,37 +128,130 @@ public partial class TutorialTrigger : Component
     };
 
     /// <summary>The ring's band starts this far out from its centre, as a share of its half-size.</summary>
-    public const float RingInnerShare = 0.78f;
+    public const float RingInnerShare = 0.88f;
+    /// <summary>The band's outer edge (its glow included), as a share of the ring's half-size.</summary>
+    public const float RingOuterShare = 0.98f;
     /// <summary>Screen pixels kept between the target and the ring's band, the finger's tip and the screen's edges.</summary>
     public const float IndicatorMargin = 10f;
+    // The ring's half-axes as multiples of the target's half-size, in the order they are tried: first ellipses
+    // through points beyond the target's corners (the tightest, then flatter and taller ones), then ones that hug
+    // the target's edges and cut its empty corners, for a big card whose neighbours stand close.
+    private static readonly Vector2[] RingShapes =
+    [
+        Corners(MathF.Sqrt(2f)), Corners(1.3f), Corners(1.55f), Corners(1.22f), Corners(1.75f),
+        new(1.2f, 1.2f), new(1.1f, 1.1f), new(1f, 1f),
+    ];
+
+    private static Vector2 Corners(float k) => new(k, k / MathF.Sqrt(k * k - 1f));
+
     private Vector2 targetScreenSize;
+    private Vector2 ringScaleFactor = Vector2.One;
+    private readonly List<Rect> neighbourTexts = [], ownTexts = [];
+    private const int TextRefreshFrames = 6;
+    private int textsFoundAt = int.MinValue / 2;
 
     // A window opened after the tap was asked for (the testers' panel can open one) lies over the target, and
     // the held input would leave the player no way out of it.
     private bool CoveredByLaterWindow(Transform? target) =>
         UIWindow.allWindowInstances.Any(w => !windowsAtForce.Contains(w) && w.open && (target is null || !target.IsChildOf(w.transform)));
 
-    // The ring is drawn over the windows on its own overlay canvas, so every target is measured in screen pixels.
-    // It is an ellipse through points beyond the target's corners, so its band never crosses what it rings.
     private void ScaleRing(float width, float height, Vector2 scaleFactor)
     {
         targetScreenSize = new Vector2(MathF.Abs(width), MathF.Abs(height));
-        if (indicatorCircle?.transform.parent is not { } parent) return;
+        ringScaleFactor = scaleFactor;
+        textsFoundAt = int.MinValue / 2;
+    }
+
+    // The ring is drawn over the windows on its own overlay canvas, so every target is measured in screen pixels.
+    // It is an ellipse round the target, held on the screen: the first of its shapes whose band crosses no text.
+    private void FitRing(Transform parent, Vector2 centre)
+    {
         var ring = RingScreenSize();
-        float Axis(float target, float ringSize) => (target * MathF.Sqrt(2f) + 2 * IndicatorMargin) / (RingInnerShare * ringSize);
-        var (sx, sy) = (Axis(targetScreenSize.X, ring.X), Axis(targetScreenSize.Y, ring.Y));
-        if (!float.IsFinite(sx) || !float.IsFinite(sy)) (sx, sy) = (1f, 1f);
-        parent.localScale = new Vector3(sx * scaleFactor.X, sy * scaleFactor.Y, 1f);
+        if (ring.X <= 0f || ring.Y <= 0f) return;
+        // The texts are looked up afresh every few frames: windows still coming in move theirs.
+        if (Time.frameCount - textsFoundAt >= TextRefreshFrames || Time.frameCount < textsFoundAt) FindTexts();
+        var target = new Rect(centre - targetScreenSize / 2f, targetScreenSize);
+        Vector2? best = null;
+        float bestCost = float.MaxValue;
+        foreach (var shape in RingShapes)
+        {
+            var half = shape * targetScreenSize / 2f + new Vector2(IndicatorMargin);
+            var scale = half / (RingInnerShare * ring / 2f) * ringScaleFactor;
+            if (!float.IsFinite(scale.X) || !float.IsFinite(scale.Y) || scale.X <= 0f || scale.Y <= 0f) continue;
+            scale = OnScreen(scale, ring, centre);
+            var cost = Crossings(centre, scale * ring / 2f, target);
+            if (cost >= bestCost) continue;
+            (best, bestCost) = (scale, cost);
+            if (cost == 0f) break;
+        }
+        var s = best ?? Vector2.One;
+        parent.localScale = new Vector3(s.X, s.Y, 1f);
     }
 
     /// <summary>The ring's scale held so that the whole ring stays on the screen around <paramref name="centre"/>.</summary>
-    private void KeepRingOnScreen(Transform parent, Vector2 centre)
+    private static Vector2 OnScreen(Vector2 scale, Vector2 ring, Vector2 centre)
     {
-        var ring = RingScreenSize();
-        var s = parent.localScale;
         float room(float c, float size) => MathF.Max(0f, MathF.Min(c, size - c)) * 2f;
-        float sx = MathF.Min(s.X, room(centre.X, Screen.width) / ring.X), sy = MathF.Min(s.Y, room(centre.Y, Screen.height) / ring.Y);
-        if (sx > 0f && sy > 0f) parent.localScale = new Vector3(sx, sy, 1f);
+        float sx = MathF.Min(scale.X, room(centre.X, Screen.width) / ring.X), sy = MathF.Min(scale.Y, room(centre.Y, Screen.height) / ring.Y);
+        return sx > 0f && sy > 0f ? new Vector2(sx, sy) : scale;
+    }
+
+    /// <summary>
+    /// How badly a ring of half-size <paramref name="half"/> at <paramref name="centre"/> covers text: the target's
+    /// own text outside the band's inner edge weighs most (or, for a target without text, its corners), then other
+    /// texts under the band.
+    /// </summary>
+    private float Crossings(Vector2 centre, Vector2 half, Rect target)
+    {
+        float Reach(Vector2 p) => Sq((p.X - centre.X) / half.X) + Sq((p.Y - centre.Y) / half.Y);
+        const float inner = RingInnerShare * RingInnerShare, outer = RingOuterShare * RingOuterShare;
+        float cost = 0f;
+        IEnumerable<Rect> own = ownTexts.Count > 0 ? ownTexts : [target];
+        foreach (var box in own)
+            foreach (var p in Samples(box, 3, 3))
+                if (Reach(p) > inner) cost += 100f;
+        foreach (var text in neighbourTexts)
+            foreach (var p in Samples(text, 7, 3))
+                if (Reach(p) is var r && r >= inner && r <= outer) cost += 1f;
+        return cost;
+    }
+
+    private static float Sq(float v) => v * v;
+
+    private static IEnumerable<Vector2> Samples(Rect r, int across, int down)
+    {
+        for (int i = 0; i < across; i++)
+            for (int j = 0; j < down; j++)
+                yield return new Vector2(r.xMin + r.width * i / (across - 1), r.yMin + r.height * j / (down - 1));
+    }
+
+    /// <summary>The screen boxes of the texts a player can read now: the target's own, and the others.</summary>
+    private void FindTexts()
+    {
+        textsFoundAt = Time.frameCount;
+        neighbourTexts.Clear();
+        ownTexts.Clear();
+        var indicators = indicatorCircle?.canvas?.rootCanvas;
+        foreach (var text in GameObject.FindObjectsOfType<Text>())
+        {
+            if (!text.enabled || text.text.Length == 0 || text.color.a <= 0.05f) continue;
+            if (text.canvas?.rootCanvas is not { } canvas || canvas == indicators || GroupAlpha(text.transform) <= 0.05f) continue;
+            var box = text.textBounds;
+            var cam = canvas.eventCamera;
+            Vector2 ToScreen(float x, float y) => RectTransformUtility.WorldToScreenPoint(cam, text.transform.TransformPoint(new Vector3(x, y, 0f)));
+            var (lo, hi) = (ToScreen(box.xMin, box.yMin), ToScreen(box.xMax, box.yMax));
+            var onScreen = Rect.MinMaxRect(MathF.Min(lo.X, hi.X), MathF.Min(lo.Y, hi.Y), MathF.Max(lo.X, hi.X), MathF.Max(lo.Y, hi.Y));
+            bool own = forcingControl == ForceControlMode.UI && forceUITarget is { } target && text.transform.IsChildOf(target);
+            (own ? ownTexts : neighbourTexts).Add(onScreen);
+        }
+    }
+
+    private static float GroupAlpha(Transform? t)
+    {
+        float alpha = 1f;
+        for (; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<CanvasGroup>() is { } g) alpha *= g.alpha;
+        return alpha;
     }
 
     /// <summary>The ring's own size on screen, unscaled by its parent.</summary>
@@ -204,7 +297,7 @@ public partial class TutorialTrigger : Component
         if (RingObject is { } ring)
         {
             ring.transform.position = new Vector3(screen, 0f);
-            if (indicatorCircle?.transform.parent is { } parent) KeepRingOnScreen(parent, screen);
+            if (indicatorCircle?.transform.parent is { } parent) FitRing(parent, screen);
         }
         var below = worldY < 0f;
         if (indicatorFinger is not { } finger)

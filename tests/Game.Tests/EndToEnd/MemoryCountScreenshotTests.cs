@@ -40,9 +40,11 @@ public sealed class MemoryCountScreenshotTests(XvfbSession display)
         var goods = results["memcount-goods-ring"].png;
         var stall = IslandWindow.Pixel(SocialIsland.TradeSquarePlace + new System.Numerics.Vector2(0f, 0.8f), TutorialTrigger.TradeSquareSpot, TutorialTrigger.FocusSize);
         Assert.True(goods.Region(stall.x - 140, stall.y - 30, 110, 60).Count(Lantern) > 40, "no ring around the trade square");
-        // The hub open, the ring's left side round the puzzles entry.
+        // The hub open, the ring's left side just beside the puzzles entry's left edge, which it hugs, and
+        // nothing of it over "Opens at 23 memories" on the songs card beside it.
         var hub = results["memcount-puzzle-ring"].png;
-        Assert.True(hub.Region(495, 330, 50, 80).Count(Lantern) > 40, "no ring around the puzzles entry");
+        Assert.True(hub.Region(620, 330, 50, 80).Count(Lantern) > 40, "no ring around the puzzles entry");
+        Assert.True(hub.Region(290, 355, 260, 35).Count(Lantern) == 0, "the ring crosses the songs card's text");
     }
 
     private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up\n";

@@ -12,33 +12,6 @@ namespace Game.Tests.Songs;
 [Collection(EngineCollection.Name)]
 public sealed class SongWindowSortingTests
 {
-    private static IslandFixture Island(Sorting sorting, Order order)
-    {
-        var f = new IslandFixture();
-        // No lesson that the memory count or a closed gain window would start.
-        TutorialTrigger.onTriggerByMemoryCount = () => false;
-        TutorialTrigger.onTriggerByPurchase = () => false;
-        f.Save.ownMemoryList.Clear();
-        foreach (var id in MemoryData.memoryList.Keys.Take(Bonsai.SongMemories)) f.Save.ownMemoryList.Add(new Memory(id));
-        f.Save.lastTimeReceiveHomeMemory = DateTime.UtcNow.AddYears(1);
-        f.Save.tutorialCheckpoints.Add(GlobalMusicDownloader.FirstSongCheckpoint);
-        Settings.SetInt(SortingSetting, (int)sorting);
-        Settings.SetInt(OrderSetting, (int)order);
-        return f;
-    }
-
-    private static MusicGameWindow OpenFromTheHub(IslandFixture f)
-    {
-        var bonsai = (Bonsai)f.Main.bonsai!;
-        bonsai.OpenWindow();
-        f.Host.StepFrames(40);
-        SongFixture.Press(bonsai.musicGameButton);
-        var songs = MusicGameWindow.Instance!;
-        Assert.True(f.Host.StepUntil(() => songs.open, 300), "the song window never opened");
-        f.Host.StepSeconds(1);
-        return songs;
-    }
-
     /// <summary>Every row of every page as the player reads it, turning the pages with the next button.</summary>
     private static List<(string title, string author, int level)> AllRows(IslandFixture f, MusicGameWindow songs)
     {
@@ -83,16 +56,16 @@ public sealed class SongWindowSortingTests
     [InlineData(Sorting.Difficulty, Order.Ascending, "Difficulty")]
     public void TheFirstOpeningListsTheRowsAsTheHeaderSays(Sorting sorting, Order order, string label)
     {
-        using var f = Island(sorting, order);
-        var songs = OpenFromTheHub(f);
+        using var f = SongIsland.Start(sorting, order);
+        var songs = SongIsland.OpenFromTheHub(f);
         AssertRowsFollowTheHeader(f, songs, label, order == Order.Ascending);
     }
 
     [Fact]
     public void TheOrderButtonAndTheReturnFromASongKeepRowsAndHeaderTogether()
     {
-        using var f = Island(Sorting.Difficulty, Order.Descending);
-        var songs = OpenFromTheHub(f);
+        using var f = SongIsland.Start(Sorting.Difficulty, Order.Descending);
+        var songs = SongIsland.OpenFromTheHub(f);
         // The player taps the order button, then plays the first song from its row.
         f.TapOn(songs.orderUpImage!.parent!.GetComponent<Engine.UI.Button>()!);
         f.Host.StepFrames(2);

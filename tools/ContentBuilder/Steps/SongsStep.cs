@@ -11,8 +11,8 @@ namespace ContentBuilder;
 /// The songs of content/songs/songs.json, each an archive named by its id in lower case holding
 /// "Project_Easy" and "Project_Hard" (charts compiled from content/songs/charts), the music clip the charts
 /// name, the hit clip and "splash-image".
-/// Shipped songs go to "Preinstalled-Updated/Android/&lt;id&gt;/&lt;id in lower case&gt;". Download-only songs go
-/// to the download folder under their object-store key, "Downloads/official_sheets_v2/Android/&lt;id&gt;.zip",
+/// Shipped songs go to "Preinstalled-Updated/Android/&lt;id&gt;/&lt;id in lower case&gt;". Every song, shipped or
+/// not, goes to the download folder under its object-store key, "Downloads/official_sheets_v2/Android/&lt;id&gt;.zip",
 /// a zip whose one entry is the archive, for the built-in local store to serve.
 /// "sheet_header" holds every song, in the file's order: "&lt;id&gt;/meta" (id, composer, easy and hard levels),
 /// "&lt;id&gt;/localization", "&lt;id&gt;/splash-preview" and "&lt;id&gt;/music-preview".
@@ -81,7 +81,8 @@ public sealed class SongsStep : IBuildStep
             var archive = BuildContext.Pack(jobs).ToArray();
             var file = song.Id.ToLowerInvariant();
             if (song.Shipped) ctx.WriteFile(Path.Combine(PreinstalledDir, BuildContext.Platform, song.Id, file), archive);
-            else ctx.WriteFile(Path.Combine(PicturesStep.DownloadDir, ObjectKeyPrefix, BuildContext.Platform, song.Id + ".zip"), PicturesStep.Zip(file, archive));
+            // Every song is in the store: only the first song counts as on the device, so the other shipped ones are downloaded too.
+            ctx.WriteFile(Path.Combine(PicturesStep.DownloadDir, ObjectKeyPrefix, BuildContext.Platform, song.Id + ".zip"), PicturesStep.Zip(file, archive));
 
             header.AddText(song.Id + "/meta", $"{song.Id}\n{song.Author}\n{song.Easy}\n{song.Hard}\n");
             header.AddText(song.Id + "/localization", song.Id + "_Name");

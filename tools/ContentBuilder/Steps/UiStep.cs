@@ -203,11 +203,12 @@ public sealed class UiStep : IBuildStep
     // The story's highlight: a glowing ring that leaves the target it surrounds visible.
     private static void TutorialRing(SKCanvas c, Palette p)
     {
-        // A thin band: the ring grows to go round whole cards and buttons, and its band grows with it.
-        using (var glow = Picture.Stroke(p["lantern"].WithAlpha(90), 4.5f)) c.DrawCircle(50, 50, 46, glow);
-        using (var ring = Picture.Stroke(p["lantern"], 2.5f)) c.DrawCircle(50, 50, 45.5f, ring);
-        using var inner = Picture.Stroke(p["white"].WithAlpha(200), 1.2f);
-        c.DrawCircle(50, 50, 43, inner);
+        // A thin band at the edge: the ring grows to go round whole cards and buttons, and its band grows with it,
+        // so the band stays narrow to keep off what stands beside its target.
+        using (var glow = Picture.Stroke(p["lantern"].WithAlpha(90), 3f)) c.DrawCircle(50, 50, 47.2f, glow);
+        using (var ring = Picture.Stroke(p["lantern"], 2f)) c.DrawCircle(50, 50, 47, ring);
+        using var inner = Picture.Stroke(p["white"].WithAlpha(200), 1f);
+        c.DrawCircle(50, 50, 45.4f, inner);
     }
 
     // A pointing hand drawn pointing up, its fingertip at the top edge.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
@@ -171,7 +172,12 @@ public partial class NotificationController : Component
             .Append(icon.DOMoveX(to.X, 0.5f).SetEase(Ease.InQuad))
             .SetTarget(icon);
         icon.DOScale(0f, 1f).SetEase(Ease.OutQuad);
-        icon.DOMoveY(to.Y, 1f).OnComplete(() => MainUI.onShowAchievementDot?.Invoke());
+        Log.Info("Achievement icon flies at frame " + Time.frameCount.ToString(CultureInfo.InvariantCulture));
+        icon.DOMoveY(to.Y, 1f).OnComplete(() =>
+        {
+            Log.Info("Achievement icon landed at frame " + Time.frameCount.ToString(CultureInfo.InvariantCulture));
+            MainUI.onShowAchievementDot?.Invoke();
+        });
     }
 
     public void HideAchievementNotification()
