@@ -22,18 +22,20 @@ public sealed class SongEndingScreenshotTests(XvfbSession display)
     public void EachEndingShowsItsRateAndOnlyAWholeRateHasTheBanner()
     {
         using var dir = new TempFolder();
+        // The notes come 3 s in: a loaded machine's window can stall through its first second, and a note
+        // that passes inside a stalled frame is missed even by autoplay.
         (string name, string chart, bool autoplay)[] runs =
         [
-            ("ending-bad", "bpm 120\nlanes 4\nsheet 1\n2 tap 1\n", false),
-            ("ending-normal", "bpm 120\nlanes 4\nsheet 1\n2 tap 1\n2 tap 1\n", true),
-            ("ending-perfect", "bpm 120\nlanes 4\nsheet 1\n2 tap 1\n", true),
+            ("ending-bad", "bpm 120\nlanes 4\nsheet 1\n6 tap 1\n", false),
+            ("ending-normal", "bpm 120\nlanes 4\nsheet 1\n6 tap 1\n6 tap 1\n", true),
+            ("ending-perfect", "bpm 120\nlanes 4\nsheet 1\n6 tap 1\n", true),
         ];
         var results = runs.AsParallel().Select(r =>
         {
             const string id = "Zoltep01";
             var folder = Path.Combine(dir[r.name], "persistent", "Official-Updated", id);
             Directory.CreateDirectory(folder);
-            File.WriteAllBytes(Path.Combine(folder, id.ToLowerInvariant()), PlayerFixture.SongArchive(r.chart, id, musicSeconds: 1.5f));
+            File.WriteAllBytes(Path.Combine(folder, id.ToLowerInvariant()), PlayerFixture.SongArchive(r.chart, id, musicSeconds: 3.5f));
             File.WriteAllText(dir[r.name + ".json"], "{ \"Language\": \"ENG\" }");
             RunResult Play(int frames, string? shot)
             {
@@ -68,9 +70,12 @@ public sealed class SongEndingScreenshotTests(XvfbSession display)
             Assert.DoesNotContain(run.StderrLines, l => l.StartsWith("[error]"));
         }
 
-        Assert.Contains(results["ending-bad"].run.StderrLines, l => l.Contains("Song complete rate 0 "));
-        Assert.Contains(results["ending-normal"].run.StderrLines, l => l.Contains("Song complete rate 0.5 "));
-        Assert.Contains(results["ending-perfect"].run.StderrLines, l => l.Contains("Song complete rate 1 "));
+        foreach (var (name, rate) in new[] { ("ending-bad", "0"), ("ending-normal", "0.5"), ("ending-perfect", "1") })
+        {
+            var lines = results[name].run.StderrLines;
+            Assert.True(lines.Any(l => l.Contains("Song complete rate " + rate + " ")),
+                $"{name}: no rate {rate} in its log:\n" + string.Join("\n", lines.Where(l => l.Contains("Song ") || l.Contains("frame"))));
+        }
         foreach (var (name, (_, run, png)) in results)
         {
             // The score in lantern yellow in the middle; nothing left of the pause button at the top right.
