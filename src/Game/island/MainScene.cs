@@ -432,7 +432,7 @@ public static class MainScene
         var legal = GlobalManager.OpenShippedArchive("legal");
         main.settingsWindow = SettingsWindowFactory.Create(canvas.transform, ui, legal, gm?.forChina ?? false);
         legal?.Unload(false);
-        main.gainItemWindow = WindowFactory.CreateGainItemWindow(canvas.transform);
+        main.gainItemWindow = WindowFactory.CreateGainItemWindow(canvas.transform, art: ui);
         main.downloadWindow = gm?.downloadWindow;
         main.cvWindow = IslandHudFactory.BuildVoiceNotice(main, canvas.transform);
         // The achievement toast comes in on the right, below the island's buttons rather than over them.

@@ -63,6 +63,29 @@ public sealed class ArtAlbumTests : IDisposable
     }
 
     [Fact]
+    public void EveryThumbnailOfTheShippedAlbumIsDrawnInsideItsPageBackground()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "Assets", "Downloads", "images", "Android", "Album1.zip");
+        System.IO.Compression.ZipFile.ExtractToDirectory(shipped, folder, overwriteFiles: true);
+        var rec = RecordingRenderer.Attach(host);
+        Open();
+        for (int page = 0; page < album.PageCount; page++)
+        {
+            album.ShowPage(page);
+            host.StepFrames(2);
+            var background = rec.By("Page Background").Single().ScreenRect;
+            var thumbs = rec.Items.Where(i => i.Owner?.gameObject.name.StartsWith("Thumbnail ") == true).ToList();
+            Assert.NotEmpty(thumbs);
+            foreach (var t in thumbs)
+            {
+                var r = t.ScreenRect;
+                Assert.True(r.xMin >= background.xMin && r.xMax <= background.xMax && r.yMin >= background.yMin && r.yMax <= background.yMax,
+                    $"page {page}: {t.Owner!.gameObject.name} at {r} sticks out of the page background at {background}");
+            }
+        }
+    }
+
+    [Fact]
     public void TwentyThumbnailsMakeThreePagesAndTheLastHidesItsSpareButtons()
     {
         WriteAlbum(20);

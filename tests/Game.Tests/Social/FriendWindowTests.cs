@@ -241,6 +241,51 @@ public sealed class FriendWindowTests : IDisposable
         Assert.Equal(y, w.friendshipMask!.anchoredPosition.Y, 3);
     }
 
+    // What of the fill the player sees: its drawn rect cut by the mask's clip.
+    private static Rect VisibleFill(RecordingRenderer rec)
+    {
+        var items = rec.Items;
+        int at = items.ToList().FindIndex(i => i.Owner?.gameObject.name == "Friendship Fill" && i.Kind is not (DrawKind.PushClip or DrawKind.PopClip));
+        Assert.True(at >= 0, "the friendship fill was not drawn");
+        var clip = items.Take(at).Last(i => i.Kind == DrawKind.PushClip).Clip;
+        var shown = items.Skip(at).TakeWhile(i => i.Owner?.gameObject.name == "Friendship Fill").Select(i => i.ScreenRect)
+            .Aggregate((a, b) => Rect.MinMaxRect(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax)));
+        return Rect.MinMaxRect(MathF.Max(shown.xMin, clip.xMin), MathF.Max(shown.yMin, clip.yMin),
+            MathF.Min(shown.xMax, clip.xMax), MathF.Max(MathF.Min(shown.yMax, clip.yMax), MathF.Max(shown.yMin, clip.yMin)));
+    }
+
+    [Fact]
+    public void AtNoFriendshipNoFillShowsAndAtFullItFillsTheBar()
+    {
+        var rec = RecordingRenderer.Attach(f.Host);
+        SetFriendship("F1", 0f);
+        Open("F1");
+        f.Host.StepFrames(2);
+        Assert.True(VisibleFill(rec).height <= 0.01f, $"at 0 % the fill shows {VisibleFill(rec)}");
+
+        w.UpdateFriendshipBarFill(1f);
+        f.Host.StepFrames(2);
+        var bar = rec.By("Friendship Bar").First().ScreenRect;
+        Assert.True(VisibleFill(rec).height > bar.height * 0.85f, $"at 100 % the fill shows only {VisibleFill(rec)} of the bar {bar}");
+    }
+
+    [Fact]
+    public void TheFillStaysOnItsBarWhileAGiftRaisesIt()
+    {
+        var rec = RecordingRenderer.Attach(f.Host);
+        SetFriendship("F1", 0.3f);
+        Open("F1");
+        f.Host.StepFrames(2);
+        var bar = rec.By("Friendship Bar").First().ScreenRect;
+        w.LerpFriendship(0.3f, 0.6f, w.addedPercentage);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            f.Host.StepFrames(1);
+            var fill = VisibleFill(rec);
+            Assert.True(MathF.Abs(fill.center.X - bar.center.X) < 0.5f, $"frame {frame}: the fill at {fill} left its bar at {bar}");
+        }
+    }
+
     [Fact]
     public void ASouvenirThePlayerLacksNamesWhereToFindIt()
     {

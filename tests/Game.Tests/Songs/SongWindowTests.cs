@@ -67,6 +67,35 @@ public sealed class SongWindowTests
         Assert.True(banner > window, "the toast is drawn under the song window");
     }
 
+    // The thank-you for a rating and the finished download, as the window raises them.
+    [Theory]
+    [InlineData(MusicGameWindow.RatedToastLabel, MusicGameWindow.RatedToastText)]
+    [InlineData("SongDownloaded", "AllSongDownloaded")]
+    public void AToastOverTheOpenSongWindowLeavesItsTitleAndCloseButtonClear(string label, string text)
+    {
+        using var f = new SongFixture();
+        f.Open();
+        var rec = Engine.RecordingRenderer.Attach(f.Host);
+        Assert.True(NotificationController.TryAddNotification(new Notification(label, text, 2f)));
+        static bool Under(Engine.DrawItem item, Engine.Transform root)
+        {
+            for (var t = item.Owner?.transform; t != null; t = t.parent) if (t == root) return true;
+            return false;
+        }
+        var covered = new List<string>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            f.Host.StepFrames(1);
+            var banner = rec.Items.Where(i => i.Owner?.gameObject.name == "Notification" && Under(i, f.Toasts.notification!)).Select(i => i.ScreenRect).ToList();
+            Assert.NotEmpty(banner);
+            var keep = rec.Items.Where(i => Under(i, f.Window.transform) && i.Kind is not (Engine.DrawKind.PushClip or Engine.DrawKind.PopClip)
+                && (i.Owner!.gameObject.name == "Close Button" || i.Owner.gameObject.name == "Title" && i.Owner.transform.parent?.name.StartsWith("Row ") != true));
+            foreach (var k in keep)
+                if (banner.Any(b => b.Overlaps(k.ScreenRect))) covered.Add($"frame {frame}: {k.Owner!.gameObject.name} at {k.ScreenRect}");
+        }
+        Assert.Empty(covered);
+    }
+
     [Fact]
     public void TheOrderGoesBackToPageZeroAndTheSortingKeepsThePage()
     {

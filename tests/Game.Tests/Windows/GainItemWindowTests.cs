@@ -19,6 +19,28 @@ public sealed class GainItemWindowTests
         ("F1_Name", "Pip"), ("Notice_01", "{0} is already here."), ("VisitorCame", "A friend came to visit!"),
     ];
 
+    // The dandelion as the island shows it: from the shipped main archive, never drawn bigger than its picture.
+    [Fact]
+    public void TheGainedDandelionIsDrawnNoBiggerThanItsPicture()
+    {
+        using var f = new WindowFixture(Texts);
+        f.Tables.NewCurrent();
+        var main = GlobalManager.OpenShippedArchive("main");
+        var w = WindowFactory.CreateGainItemWindow(f.Canvas.transform, art: main);
+        f.Settle(w);
+        Assert.Equal(WindowFactory.LargeDandelion, w.dandelionSprite?.name);
+        var rec = RecordingRenderer.Attach(f.Host);
+        var gain = new ReceiveItem(ReceiveItem.GainType.Dandelion, "", 60);
+        gain.ProcessForView();
+        w.AddGainItemToQueue(gain);
+        w.StartShowingItemViews();
+        f.Seconds(1);
+        var picture = rec.By("Picture").Single(i => i.Owner is Engine.UI.Image { sprite: not null } img && img.sprite == w.dandelionSprite);
+        var drawn = picture.ScreenRect;
+        Assert.True(drawn.width <= picture.Source.width + 0.5f && drawn.height <= picture.Source.height + 0.5f,
+            $"the dandelion's {picture.Source.width}x{picture.Source.height} picture is drawn {drawn.width}x{drawn.height}");
+    }
+
     private sealed class Popups : IDisposable
     {
         public readonly WindowFixture F = new(Texts);

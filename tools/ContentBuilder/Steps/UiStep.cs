@@ -69,6 +69,8 @@ public sealed class UiStep : IBuildStep
             BuildContext.Sprite("Tutorial_Finger", () => Icon(160, c => TutorialFinger(c, p))),
             BuildContext.Sprite("TapParticle", () => Icon(64, c => { Picture.Glow(c, 50, 50, 50, p["lantern"], 200); Icons.Sparkle(c, 50, 50, 22, p); })),
             BuildContext.Sprite("Icon_Dandelion", () => Icon(128, c => Icons.Dandelion(c, p))),
+            // The gain window shows a dandelion 220 units wide: a picture at least that big keeps it sharp.
+            BuildContext.Sprite("Icon_Dandelion_Large", () => Icon(256, c => Icons.Dandelion(c, p))),
             BuildContext.Sprite("Icon_Crystal", () => Icon(128, c => Icons.Gem(c, p, p["lavender"]))),
             BuildContext.Sprite("Icon_Equipment", () => Icon(128, c => Icons.Bulb(c, p, p["lantern"]))),
             BuildContext.Sprite("Icon_PowerUp", () => Icon(128, c => Icons.Tonic(c, p, p["pink"]))),

@@ -13,8 +13,10 @@ public static class ArtAlbumWindowFactory
 {
     public const int Columns = 4, Rows = 2;
     public static readonly Vector2 FrameSize = new(1720, 960);
-    public static readonly Vector2 ThumbSize = new(340, 230);
-    private static readonly Vector2 ThumbStep = new(380, 280);
+    // The page background keeps its picture's 16:9 shape, so it is drawn 1387 wide inside its box:
+    // the four columns stay within that, not within the box.
+    public static readonly Vector2 ThumbSize = new(300, 200);
+    private static readonly Vector2 ThumbStep = new(330, 280);
 
     public static ArtAlbumWindow Create(Transform parent, AssetArchive? art)
     {

@@ -98,6 +98,8 @@ public partial class MusicGameWindow : UIWindow
     protected override void Awake()
     {
         Singleton.Claim(ref Instance, this);
+        // Its "Songs" title and buttons fill the top row, where toasts would come in.
+        NotificationController.keepTopClear.Add(this);
     }
 
     protected override void OnDestroy()
@@ -105,6 +107,7 @@ public partial class MusicGameWindow : UIWindow
         base.OnDestroy();
         knobMove?.Kill();
         Singleton.Release(ref Instance, this);
+        NotificationController.keepTopClear.Remove(this);
     }
 
     /// <summary>The island's shared question window, else the window's own (a scene without the island).</summary>

@@ -113,11 +113,29 @@ public partial class NotificationController : Component
         }
     }
 
+    /// <summary>
+    /// Windows whose title row lies under the general toast's place; while one is open the toast comes in
+    /// along the bottom of the screen instead, clear of the title and the window's buttons.
+    /// </summary>
+    public static readonly List<UIWindow> keepTopClear = [];
+    public const float LowToastMargin = 30f;
+    private float? topY;
+
+    private void PlaceGeneralBanner(RectTransform banner)
+    {
+        topY ??= banner.anchoredPosition.Y;
+        bool low = keepTopClear.Exists(w => w.Exists() && w.open);
+        float y = low ? 0f : 1f;
+        banner.anchorMin = banner.anchorMax = banner.pivot = new Vector2(0f, y);
+        banner.anchoredPosition = new Vector2(banner.anchoredPosition.X, low ? LowToastMargin : topY.Value);
+    }
+
     public void ShowNotification()
     {
         if (showing) return;
         showing = true;
         if (notification == null) { startCountTime = true; return; }
+        PlaceGeneralBanner(notification);
         notification.gameObject.SetActive(true);
         if (content != null) content.text = currentNotification?.content ?? "";
         float width = notification.rect.width;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Assets;
 using Engine.UI;
 
 namespace Orvanta;
@@ -77,7 +78,8 @@ public static class WindowFactory
 
     // ---- the gain popups ----
 
-    public static GainItemWindow CreateGainItemWindow(Transform parent, string name = "Gain Item Window")
+    /// <param name="art">the main archive; without it the shell's</param>
+    public static GainItemWindow CreateGainItemWindow(Transform parent, string name = "Gain Item Window", AssetArchive? art = null)
     {
         var (root, frame) = WindowRoot(name, parent, new Vector2(820, 780));
         var w = root.AddComponent<GainItemWindow>();
@@ -86,7 +88,8 @@ public static class WindowFactory
         w.outAnimEaseType = UIWindow.EaseType.EaseIn;
         w.outAnimationDuration = 0.35f;
 
-        w.dandelionSprite = WindowArt.Get("dandelionSprite", () => WindowArt.Dandelion());
+        w.dandelionSprite = (art ?? GlobalManager.Instance?.mainBundle)?.LoadSprite(LargeDandelion)
+            ?? WindowArt.Get("largeDandelionSprite", () => WindowArt.Dandelion(256));
         w.placeholderSprite = WindowArt.Get("gainPlaceholder", () => WindowArt.Orb(new Color(1f, 0.93f, 0.78f), new Color(0.85f, 0.62f, 0.98f)));
         var normal = new Color(0.86f, 0.9f, 1f, 1f);
         var rare = new Color(0.55f, 0.8f, 1f, 1f);
@@ -185,6 +188,8 @@ public static class WindowFactory
         foreach (var b in w.receiveButtons) b.onClick.AddListener(w.OnReceive);
         return w;
     }
+
+    public const string LargeDandelion = "Icon_Dandelion_Large";
 
     // ---- the toast banners ----
 

@@ -336,6 +336,8 @@ public partial class FriendWindow : UIWindow
     public void UpdateFriendshipBarFill(float portion)
     {
         if (friendshipMask != null) friendshipMask.anchoredPosition = new Vector2(0f, BarBottom + BarTravel * portion);
+        // Moving the mask carries the fill with it; put the fill back on the bar in the same frame.
+        if (friendshipBar != null && friendshipBarBG != null) friendshipBar.position = friendshipBarBG.position;
         if (friendshipPercentage != null) friendshipPercentage.text = string.Format(CultureInfo.InvariantCulture, "{0:P1}", portion);
     }
 

@@ -31,7 +31,9 @@ public static class FriendWindowFactory
     private static readonly Vector2 GivePosition = new(200, -330);
 
     private static readonly Vector2 BarPosition = new(715, -40);
-    private static readonly Vector2 BarSize = new(64, 620);
+    // The fill (with its glow) is as tall as the mask's travel, inside a frame inset on every side.
+    private const float FillInset = 6, FillGlow = 10;
+    private static readonly Vector2 BarSize = new(64, FriendWindow.BarTravel - 2 * FillGlow + 2 * FillInset);
     private const float MaskSlack = 2 * FriendWindow.MaskSway + 40;
 
     private static readonly Color Stage = new(0.18f, 0.19f, 0.42f, 1f);
@@ -179,13 +181,16 @@ public static class FriendWindowFactory
         bar.outlineColor = WindowArt.PanelEdge;
         bar.raycastTarget = false;
         w.friendshipBarBG = bar.rectTransform;
-        var mask = UiBuild.Rect("Friendship Mask", bar.transform, new Vector2(0, FriendWindow.BarBottom), new Vector2(BarSize.X + MaskSlack, BarSize.Y),
-            anchor: new Vector2(0.5f, 0f), pivot: new Vector2(0.5f, 1f));
+        // Anchored below the frame so that the mask's top at friendship 0 is just under the fill's glow: nothing
+        // shows at 0, and at 1 it is just over the glow's top.
+        var anchorY = (FillInset - FillGlow - FriendWindow.BarBottom) / BarSize.Y;
+        var mask = UiBuild.Rect("Friendship Mask", bar.transform, new Vector2(0, FriendWindow.BarBottom), new Vector2(BarSize.X + MaskSlack, BarSize.Y + 2 * FillGlow),
+            anchor: new Vector2(0.5f, anchorY), pivot: new Vector2(0.5f, 1f));
         mask.AddComponent<Mask>().showMaskGraphic = false;
         w.friendshipMask = mask.rectTransform();
-        var fill = WindowFactory.Panel("Friendship Fill", mask.transform, Vector2.Zero, BarSize - new Vector2(12, 12), BarFill, (BarSize.X - 12) / 2);
+        var fill = WindowFactory.Panel("Friendship Fill", mask.transform, Vector2.Zero, BarSize - new Vector2(2 * FillInset, 2 * FillInset), BarFill, (BarSize.X - 2 * FillInset) / 2);
         fill.glowColor = new Color(1f, 0.7f, 0.85f, 0.35f);
-        fill.glowSize = 10;
+        fill.glowSize = FillGlow;
         fill.raycastTarget = false;
         w.friendshipBar = fill.rectTransform;
         var heart = UiBuild.Image("Heart", bar.transform, main?.LoadSprite("Heart"), new Vector2(0, BarSize.Y / 2 + 40), new Vector2(84, 84));
