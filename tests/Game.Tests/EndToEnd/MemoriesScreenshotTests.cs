@@ -97,15 +97,14 @@ public sealed class MemoriesScreenshotTests(XvfbSession display)
             save.lastSavedMemoryPage = -1;
         });
         // Into the tree, two pages on with the arrow keys, back to the island with Escape, and into the tree again.
-        var script = string.Join("\n", Tap(250, Tree), Key(480, "RightArrow"), Key(500, "RightArrow"), Key(560, "Escape"), Tap(840, Tree));
-        var (run, png) = IslandShots.Take(display, dir, [new IslandShots.Shot(name, script, 1080)])[name];
+        var script = string.Join("\n", Tap(250, Tree), Key(560, "RightArrow"), Key(580, "RightArrow"), Key(640, "Escape"), Tap(920, Tree));
+        var (run, png) = IslandShots.Take(display, dir, [new IslandShots.Shot(name, script, 1160)])[name];
 
         // The album was built twice: the tree was left and entered again.
         Assert.Equal(2, run.StderrLines.Count(l => l.Contains("Scroll Pages - Columns")));
-        // The lit dot wears the larger marker; its light covers the most of its box.
-        var light = Enumerable.Range(0, AlbumDots).Select(i => DotLight(png, i)).ToList();
-        int lit = light.IndexOf(light.Max());
-        Assert.True(lit == 2 && light.Where((_, i) => i != 2).All(n => n < light[2] * 0.8), $"the dots' light: {string.Join(", ", light)}");
+        // The lit dot wears the lantern ring around it, which no other dot of the row shows.
+        var rings = Enumerable.Range(0, AlbumDots).Select(i => DotRing(png, i)).ToList();
+        Assert.True(rings[2] > 60 && rings.Where((_, i) => i != 2).All(n => n < 10), $"the dots' lantern rings: {string.Join(", ", rings)}");
     }
 
     // The tree on the island's left, its collider's middle, as a script gives it.
@@ -116,10 +115,10 @@ public sealed class MemoriesScreenshotTests(XvfbSession display)
     // below the middle, a dot every 54 units (36 window pixels).
     private const int AlbumDots = 27;
 
-    private static int DotLight(PngImage png, int dot)
+    private static int DotRing(PngImage png, int dot)
     {
         int x = 640 + (dot - (AlbumDots - 1) / 2) * 36, y = 360 + 395 * 2 / 3;
-        return png.Region(x - 16, y - 16, 32, 32).Count(p => p.G > 150);
+        return png.Region(x - 16, y - 16, 32, 32).Count(p => p.R > 190 && p.G > 130 && p.B < 140);
     }
 
     private static string Tap(int frame, string at) => $"frame {frame} mouse {at} down\nframe {frame + 2} mouse {at} up";

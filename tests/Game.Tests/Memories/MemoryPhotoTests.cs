@@ -94,6 +94,7 @@ public sealed class MemoryPhotoTests : IDisposable
         Assert.Equal(["Memory_005"], fx.Save.dispeledKeyMemories);
         Assert.True(fx.Scene.dispelResultWindow!.open);
         Assert.Equal("2 memories", fx.Scene.dispelResultText!.text);
+        Assert.True(fx.Scene.dispelResultText.gameObject.activeInHierarchy, "the result's text is hidden");
         Assert.False(view.dispelButton!.gameObject.activeSelf);
         // The seed behind the key shows its number now.
         Assert.True(fx.Grid.FindSeedUIByID("Memory_006")!.idText!.gameObject.activeSelf);

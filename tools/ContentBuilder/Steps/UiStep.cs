@@ -53,6 +53,15 @@ public sealed class UiStep : IBuildStep
             BuildContext.Sprite("UI_ArrowLeft", () => Icon(72, c => Arrow(c, p, left: true))),
             BuildContext.Sprite("UI_ArrowRight", () => Icon(72, c => Arrow(c, p, left: false))),
             BuildContext.Sprite("PageDot_Active", () => Icon(32, c => { Picture.Glow(c, 50, 50, 50, p["lantern"], 160); using var f = Picture.Fill(p["lantern"]); c.DrawCircle(50, 50, 24, f); })),
+            // The tree album's page marker sits under the page's own dot: its ring reaches past that dot.
+            BuildContext.Sprite("PageDot_Marker", () => Icon(32, c =>
+            {
+                Picture.Glow(c, 50, 50, 50, p["lantern"], 160);
+                using var f = Picture.Fill(p["lantern"]);
+                c.DrawCircle(50, 50, 24, f);
+                using var ring = Picture.Stroke(p["lantern"], 9);
+                c.DrawCircle(50, 50, 40, ring);
+            })),
             BuildContext.Sprite("PageDot_Inactive", () => Icon(32, c => { using var f = Picture.Fill(p["lavender"].WithAlpha(150)); c.DrawCircle(50, 50, 20, f); })),
             BuildContext.Sprite("Cover_White", () => Cover(p, white: true)),
             BuildContext.Sprite("Cover_Black", () => Cover(p, white: false)),

@@ -199,7 +199,8 @@ public class MemoryTreeScene : Component
 
     public void ShowDispelResult(string content)
     {
-        if (dispelResultText != null) dispelResultText.text = content;
+        // The result window is built with an empty content, which hides the text until it is given one.
+        DialogButtons.SetText(dispelResultText, content);
         if (dispelResultWindow is not { } w) return;
         w.OpenWindow();
         w.onWindowClosed = OnBackClicked;

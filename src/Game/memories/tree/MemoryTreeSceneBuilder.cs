@@ -160,7 +160,7 @@ public static class MemoryTreeSceneBuilder
         pageDots.pageDotNewTag = S(art, "PageDot_New");
         pageDots.pageDotReadTag = S(art, "PageDot_Read");
         pageDots.pageDotCompleteTag = S(art, "PageDot_Complete");
-        var active = S(art, "PageDot_Active");
+        var active = S(art, "PageDot_Marker");
         pageDots.pageDotTemplate = new Prefab("Page Dot", p =>
         {
             var dot = UIObject.Create("Page Dot", p);

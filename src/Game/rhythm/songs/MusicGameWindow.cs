@@ -385,6 +385,7 @@ public partial class MusicGameWindow : UIWindow
             baseTransform.blocksRaycasts = false;
         }
         detailObject?.SetActive(true);
+        MoveSelection(detailObject, detailStartButton);
         if (detailIcon != null)
         {
             detailIcon.sprite = HeaderSprite(id + "/splash-preview");
@@ -479,10 +480,23 @@ public partial class MusicGameWindow : UIWindow
             baseTransform.interactable = true;
             baseTransform.blocksRaycasts = true;
         }
+        var row = FindMusicItem(playingMusic);
+        if (detailObject != null) MoveSelection(baseTransform?.gameObject, row?.openMusicButton, from: detailObject);
         detailObject?.SetActive(false);
         commentTransform?.SetActive(false);
         StopPlayingMusic();
-        FindMusicItem(playingMusic)?.OnDeselect();
+        row?.OnDeselect();
+    }
+
+    /// <summary>
+    /// Keeps the keys with the panel in front: a selection outside <paramref name="panel"/> (or inside
+    /// <paramref name="from"/>, which is going) moves to <paramref name="target"/>.
+    /// </summary>
+    private static void MoveSelection(GameObject? panel, Selectable? target, GameObject? from = null)
+    {
+        if (EventSystem.current is not { currentSelectedGameObject: { } selected } es || target == null || panel == null) return;
+        bool stays = from != null ? !selected.transform.IsChildOf(from.transform) : selected.transform.IsChildOf(panel.transform);
+        if (!stays) es.SetSelectedGameObject(target.gameObject);
     }
 
     public void SetZeroLatency()
