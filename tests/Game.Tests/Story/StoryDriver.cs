@@ -59,6 +59,18 @@ public sealed partial class StoryDriver(StoryFixture f)
         }
     }
 
+    /// <summary>Plays on until it rests with no gain showing: the last return's gains are taken popup by popup, as a player takes them.</summary>
+    public void TakeTheGains(int maxMoves = 100)
+    {
+        for (var moves = 0; ; moves++)
+        {
+            Settle();
+            if (MainUI.Instance?.gainItemWindow is not { open: true }) return;
+            Assert.True(moves < maxMoves, $"the gains were never all taken.\nmoves: {Journal(Moves)}");
+            Move();
+        }
+    }
+
     public void Move()
     {
         if (Trigger is { forcingControl: not TutorialTrigger.ForceControlMode.None } trigger)
@@ -169,6 +181,8 @@ public sealed partial class StoryDriver(StoryFixture f)
         TapWorld((main.portalController as PortalController)!.GetComponent<Collider2D>()!);
         var window = (PreparationWindow)main.preparationWindow!;
         if (!Opened(window, "the portal")) return;
+        // A hint the window plays as it opens covers it until tapped through.
+        while (Pending()) Move();
         if (Save.RequireTutorial("030")) Prepare(window);
         Click(window.doneButton!);
     }

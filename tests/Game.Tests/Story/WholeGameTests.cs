@@ -55,9 +55,14 @@ public sealed class WholeGameTests(ITestOutputHelper output)
         Assert.Equal(f.Save.ToBytes(), reloaded.ToBytes());
     }
 
+    private const int Seed = 9137899;
+
     [Fact]
     public void AFreshSaveIsPlayedThroughBothLaddersToTheLastMemoryAndTheEnding()
     {
+        // One game every run: the draws, the travel times and the guide's walks all come from the seed, so a
+        // failure replays. This one meets the preparation window's hint and ends on a return of many gains.
+        GameRandom.InitState(Seed);
         using var f = new StoryFixture(fresh: true);
         using var log = Log.Capture();
         var driver = new StoryDriver(f);
@@ -66,7 +71,7 @@ public sealed class WholeGameTests(ITestOutputHelper output)
         try
         {
             driver.PlayUntil(() => f.Save.TotalMemoryCount >= all, "the last memory", maxMoves: 40_000);
-            driver.Settle();
+            driver.TakeTheGains();
             var player = new EndingPlayer(f);
             player.ChooseTheEndingInTheTree();
             player.WatchTheEnding();
