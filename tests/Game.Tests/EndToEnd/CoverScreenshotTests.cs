@@ -33,15 +33,11 @@ public sealed class CoverScreenshotTests(XvfbSession display)
 
     private static void WriteSaveWithMemory(string folder)
     {
-        using var claim = SaveFolder.Claim();
-        var old = GameSave.savePath;
-        try
+        SaveFolder.WriteIn(folder, () =>
         {
-            GameSave.savePath = folder;
             var save = GameSave.New();
             save.ownMemoryList.Add(new Orvanta.Memory("Memory_001"));
             GameSave.Save(save);
-        }
-        finally { GameSave.savePath = old; }
+        });
     }
 }

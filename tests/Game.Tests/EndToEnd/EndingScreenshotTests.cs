@@ -55,18 +55,14 @@ public sealed class EndingScreenshotTests(XvfbSession display)
     /// <summary>A player who has seen the first lessons: the first review entries are open, the later ones locked.</summary>
     private static void WriteSave(string folder)
     {
-        using var claim = SaveFolder.Claim();
-        var old = GameSave.savePath;
-        try
+        SaveFolder.WriteIn(folder, () =>
         {
-            GameSave.savePath = folder;
             var save = GameSave.New();
             foreach (var id in new[] { "Memory_001", "Memory_002", "Memory_003", "Memory_004" }) save.ownMemoryList.Add(new Orvanta.Memory(id));
             save.ownDandelion = 240;
             save.lastTimeReceiveHomeMemory = DateTime.UtcNow;
             save.tutorialCheckpoints.AddRange(["001-1", "001", "003", "007-1", "007", "012", "016", "018", "023"]);
             GameSave.Save(save);
-        }
-        finally { GameSave.savePath = old; }
+        });
     }
 }

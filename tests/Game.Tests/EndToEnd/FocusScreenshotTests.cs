@@ -75,11 +75,8 @@ public sealed class FocusScreenshotTests(XvfbSession display)
     /// <summary>A player some travels in, at home or travelling; every lesson seen.</summary>
     private static void WriteSave(string folder, bool atHome)
     {
-        using var claim = SaveFolder.Claim();
-        var old = GameSave.savePath;
-        try
+        SaveFolder.WriteIn(folder, () =>
         {
-            GameSave.savePath = folder;
             var save = GameSave.New();
             for (int n = 1; n <= 24; n++) save.ownMemoryList.Add(new Orvanta.Memory($"Memory_{n:000}"));
             save.ownDandelion = 240;
@@ -92,7 +89,6 @@ public sealed class FocusScreenshotTests(XvfbSession display)
                 "MemCount7", "MemCount12", "MemCount15", "MemCount25", "MemCount20", "MemCount23", "Purchase_Item_23"]);
             if (!atHome) save.currentTravel = new Orvanta.Travel("DandelionSlot_01") { targetPlanet = "Planet_02", travelStartTime = DateTime.UtcNow, duration = 2f };
             GameSave.Save(save);
-        }
-        finally { GameSave.savePath = old; }
+        });
     }
 }

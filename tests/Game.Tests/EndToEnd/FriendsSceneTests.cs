@@ -82,16 +82,12 @@ public sealed class FriendsSceneTests(XvfbSession display)
 
     private static void WriteSave(string folder, Action<GameSave> fill)
     {
-        using var claim = SaveFolder.Claim();
-        var previous = GameSave.savePath;
-        GameSave.savePath = folder;
-        try
+        SaveFolder.WriteIn(folder, () =>
         {
             var save = GameSave.New();
             fill(save);
             GameSave.Save(save);
-        }
-        finally { GameSave.savePath = previous; }
+        });
     }
 
     private PngImage Shot(string shot, string[] args, int frames = 90, string scene = "FriendsTest")

@@ -67,11 +67,8 @@ public sealed class IslandMotionScreenshotTests(XvfbSession display)
     /// <summary>A player a few travels in, at home with the animal equipped; the teleport shots come home from a finished travel.</summary>
     private static void WriteSave(string folder, string shot)
     {
-        using var claim = SaveFolder.Claim();
-        var old = GameSave.savePath;
-        try
+        SaveFolder.WriteIn(folder, () =>
         {
-            GameSave.savePath = folder;
             var save = GameSave.New();
             // Ten memories: the third plot grows, and no lesson of a later count is due.
             for (int n = 1; n <= 10; n++) save.ownMemoryList.Add(new Orvanta.Memory($"Memory_{n:000}"));
@@ -98,7 +95,6 @@ public sealed class IslandMotionScreenshotTests(XvfbSession display)
                 save.currentTravel = new Orvanta.Travel("DandelionSlot_01") { targetPlanet = "Planet_02", travelStartTime = now, duration = 2f };
             }
             GameSave.Save(save);
-        }
-        finally { GameSave.savePath = old; }
+        });
     }
 }

@@ -158,11 +158,8 @@ public sealed class IslandScreenshotTests(XvfbSession display)
     /// <summary>A player a few travels in: memories, dandelions, a travel two hours from home, three diary entries.</summary>
     internal static void WriteSave(string folder, bool atHome, Action<GameSave>? change = null)
     {
-        using var claim = SaveFolder.Claim();
-        var old = GameSave.savePath;
-        try
+        SaveFolder.WriteIn(folder, () =>
         {
-            GameSave.savePath = folder;
             var save = GameSave.New();
             // Enough memories for the bonsai hub and its songs.
             for (int n = 1; n <= 24; n++) save.ownMemoryList.Add(new Orvanta.Memory($"Memory_{n:000}"));
@@ -194,7 +191,6 @@ public sealed class IslandScreenshotTests(XvfbSession display)
             save.travelLogs.Add(TravelLog.EarnHome("Memory_003"));
             change?.Invoke(save);
             GameSave.Save(save);
-        }
-        finally { GameSave.savePath = old; }
+        });
     }
 }

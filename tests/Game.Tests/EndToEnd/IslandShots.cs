@@ -36,14 +36,15 @@ internal static class SaveFolder
 {
     private static readonly object gate = new();
 
-    public static IDisposable Claim()
+    /// <summary>Runs <paramref name="write"/> with the save's folder set to <paramref name="folder"/>, then puts it back.</summary>
+    public static void WriteIn(string folder, Action write)
     {
-        Monitor.Enter(gate);
-        return new Release();
-    }
-
-    private sealed class Release : IDisposable
-    {
-        public void Dispose() => Monitor.Exit(gate);
+        lock (gate)
+        {
+            var old = GameSave.savePath;
+            GameSave.savePath = folder;
+            try { write(); }
+            finally { GameSave.savePath = old; }
+        }
     }
 }

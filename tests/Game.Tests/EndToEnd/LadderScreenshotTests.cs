@@ -43,11 +43,8 @@ public sealed class LadderScreenshotTests(XvfbSession display)
     /// <summary>A new player's save at the given rung, with enough harvested for the portal lesson; the companion's lesson done.</summary>
     private static void WriteSave(string folder, string[] checkpoints)
     {
-        using var claim = SaveFolder.Claim();
-        var old = GameSave.savePath;
-        try
+        SaveFolder.WriteIn(folder, () =>
         {
-            GameSave.savePath = folder;
             var save = GameSave.New();
             // One memory keeps the voice-pack panel away.
             save.ownMemoryList.Add(new Orvanta.Memory("Memory_001"));
@@ -55,7 +52,6 @@ public sealed class LadderScreenshotTests(XvfbSession display)
             save.dandelionUnitHarvested = checkpoints.Contains("001") ? 3 : 0;
             save.tutorialCheckpoints.AddRange([.. checkpoints, "Purchase_Item_23"]);
             GameSave.Save(save);
-        }
-        finally { GameSave.savePath = old; }
+        });
     }
 }

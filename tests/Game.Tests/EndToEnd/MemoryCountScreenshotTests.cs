@@ -58,11 +58,8 @@ public sealed class MemoryCountScreenshotTests(XvfbSession display)
     /// <summary>A player whose dark world is to end, with the island's lessons and the given ladder rows behind them.</summary>
     private static void WriteSave(string folder, string[] rows)
     {
-        using var claim = SaveFolder.Claim();
-        var old = GameSave.savePath;
-        try
+        SaveFolder.WriteIn(folder, () =>
         {
-            GameSave.savePath = folder;
             var save = GameSave.New();
             var memories = rows.Length > 2 ? 11 : 4;
             for (var n = 1; n <= memories; n++) save.ownMemoryList.Add(new Orvanta.Memory($"Memory_{n:000}"));
@@ -72,7 +69,6 @@ public sealed class MemoryCountScreenshotTests(XvfbSession display)
             save.tutorialCheckpoints.AddRange(["001-1", "001", "003", "007-1", "007", "012", "016", "018", "023", "029", "030", TutorialTrigger.PurchaseCheckpoint]);
             save.tutorialCheckpoints.AddRange(rows);
             GameSave.Save(save);
-        }
-        finally { GameSave.savePath = old; }
+        });
     }
 }

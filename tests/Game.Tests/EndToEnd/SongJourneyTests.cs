@@ -87,11 +87,8 @@ public sealed class SongJourneyTests(XvfbSession display, S3rverFixture store) :
     /// <summary>A player a few weeks in: enough memories for the songs, dandelions for one, every lesson behind them.</summary>
     private static void WriteSave(string folder)
     {
-        using var claim = SaveFolder.Claim();
-        var old = GameSave.savePath;
-        try
+        SaveFolder.WriteIn(folder, () =>
         {
-            GameSave.savePath = folder;
             var save = GameSave.New();
             for (var i = 1; i <= 30; i++) save.ownMemoryList.Add(new Memory($"Memory_{i:D3}"));
             save.ownDandelion = 200;
@@ -99,7 +96,6 @@ public sealed class SongJourneyTests(XvfbSession display, S3rverFixture store) :
             save.tutorialCheckpoints.AddRange(File.ReadLines(Path.Combine(Game.Tests.Tables.RealTablesTests.RepoRoot(), "content", "required-ids.txt"))
                 .Where(l => l.StartsWith("checkpoint\t", StringComparison.Ordinal)).Select(l => l.Split('\t')[1]));
             GameSave.Save(save);
-        }
-        finally { GameSave.savePath = old; }
+        });
     }
 }

@@ -40,11 +40,8 @@ public sealed class StoryScreenshotTests(XvfbSession display)
     /// <summary>A player early on, at home, with the companion owned and its lesson still to come.</summary>
     private static void WriteSave(string folder)
     {
-        using var claim = SaveFolder.Claim();
-        var old = GameSave.savePath;
-        try
+        SaveFolder.WriteIn(folder, () =>
         {
-            GameSave.savePath = folder;
             var save = GameSave.New();
             foreach (var id in new[] { "Memory_001", "Memory_002", "Memory_003", "Memory_004" }) save.ownMemoryList.Add(new Orvanta.Memory(id));
             save.ownDandelion = 240;
@@ -53,7 +50,6 @@ public sealed class StoryScreenshotTests(XvfbSession display)
             save.tutorialCheckpoints.AddRange(Story.StoryFixture.IslandLadder);
             save.tutorialCheckpoints.AddRange(TutorialTrigger.MemoryCountLadder.Where(r => r.memories <= 4).Select(r => r.checkpoint));
             GameSave.Save(save);
-        }
-        finally { GameSave.savePath = old; }
+        });
     }
 }
